@@ -1,0 +1,7 @@
+namespace Torvik.Desktop;
+
+/// <summary>Entry point of the desktop game.</summary>
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}
