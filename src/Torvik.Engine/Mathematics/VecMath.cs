@@ -67,7 +67,8 @@ public static class VecMath
     /// <summary>Spherical interpolation of directions (lengths interpolated linearly), factor clamped to 0..1.</summary>
     public static Vec3 Slerp(Vec3 a, Vec3 b, float t)
     {
-        t = Maths.Clamp01(t);
+        if (t <= 0f) return a;
+        if (t >= 1f) return b;
         float lengthA = a.Length();
         float lengthB = b.Length();
         if (lengthA < NormalizeThreshold || lengthB < NormalizeThreshold) return Vec3.Lerp(a, b, t);

@@ -1,0 +1,6 @@
+namespace Torvik.Engine.Physics;
+
+/// <summary>A contact between two bodies, as reported to behaviours.</summary>
+public class Collision
+{
+}

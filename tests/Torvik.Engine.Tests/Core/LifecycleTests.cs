@@ -1,0 +1,122 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Hosting;
+
+namespace Torvik.Engine.Tests.Core;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Callbacks_run_in_engine_order_through_a_frame_with_physics_routines_and_deferred_destroy()
+    {
+        using var host = new EngineHost(0.02f);
+        Scene scene = host.CreateScene();
+        var node = new Node("Rec");
+        var rec = node.AddComponent<LifecycleRecorder>();
+        rec.StartRoutineOnStart = true;
+        var render = new List<string>();
+        host.Runtime.Render = () => rec.Journal.Add("Render");
+
+        Assert.Empty(rec.Journal); // detached: nothing wakes
+        scene.Add(node);
+        Assert.Equal(["Awake", "OnEnable"], rec.Journal);
+
+        host.Step(); // frame 1: start, one physics step, frame work, routine first step
+        host.Step(); // frame 2: routine resumes after Update, end-of-frame resumes after drawing, destroy at the end
+
+        string[] expected =
+        [
+            "Awake", "OnEnable",
+            "Start", "Routine.first", "FixedUpdate", "Update", "LateUpdate", "Render",
+            "FixedUpdate", "Update", "Routine.frame", "LateUpdate", "Render", "Routine.endOfFrame", "Routine.destroyRequested",
+            "OnDisable", "OnDestroy",
+        ];
+        Assert.Equal(expected, rec.Journal);
+        Assert.True(node.IsDestroyed, "the node should be destroyed at the end of the frame");
+        Assert.False(EngineObject.IsAlive(rec), "a destroyed component counts as none");
+    }
+
+    [Fact]
+    public void Deactivating_disables_children_and_reactivating_enables_without_a_second_awake_or_start()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        var parent = scene.CreateNode("Parent");
+        var child = parent.AddChild("Child");
+        var rec = child.AddComponent<LifecycleRecorder>();
+        host.Step();
+        parent.SetActive(false);
+        Assert.False(child.ActiveInHierarchy);
+        host.Step();
+        parent.SetActive(true);
+        host.Step();
+
+        Assert.Equal(1, rec.Journal.Count(j => j == "Awake"));
+        Assert.Equal(1, rec.Journal.Count(j => j == "Start"));
+        Assert.Equal(2, rec.Journal.Count(j => j == "OnEnable"));
+        Assert.Equal(1, rec.Journal.Count(j => j == "OnDisable"));
+        Assert.Equal(2, rec.Journal.Count(j => j == "Update")); // not while inactive
+    }
+
+    [Fact]
+    public void A_component_added_to_an_inactive_node_wakes_only_when_the_node_activates()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        var node = scene.CreateNode("N");
+        node.SetActive(false);
+        var rec = node.AddComponent<LifecycleRecorder>();
+        Assert.Empty(rec.Journal);
+        node.SetActive(true);
+        Assert.Equal(["Awake", "OnEnable"], rec.Journal);
+    }
+
+    [Fact]
+    public void Disabled_component_gets_no_frames_and_its_start_waits_for_enable()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        var node = new Node("N");
+        var rec = node.AddComponent<LifecycleRecorder>();
+        rec.Enabled = false;
+        scene.Add(node);
+        host.Step(3);
+        Assert.Equal(["Awake"], rec.Journal);
+        rec.Enabled = true;
+        host.Step();
+        Assert.Equal(["Awake", "OnEnable", "Start"], rec.Journal.Take(3));
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_destroy_now_is_immediate()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        var a = scene.CreateNode("A");
+        var b = scene.CreateNode("B");
+        Component.Destroy(a);
+        Assert.False(a.IsDestroyed, "Destroy waits for the end of the frame");
+        Component.DestroyImmediate(b);
+        Assert.True(b.IsDestroyed);
+        Assert.DoesNotContain(b, scene.Roots);
+        host.Step();
+        Assert.True(a.IsDestroyed);
+        Assert.Empty(scene.Roots);
+        Assert.Null(a.Live());
+    }
+
+    [Fact]
+    public void An_exception_in_one_behaviour_does_not_stop_the_others()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        scene.CreateNode("Bad").AddComponent<Throwing>();
+        var rec = scene.CreateNode("Good").AddComponent<LifecycleRecorder>();
+        host.Step(2);
+        Assert.Equal(2, rec.Journal.Count(j => j == "Update"));
+    }
+
+    private sealed class Throwing : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+}
