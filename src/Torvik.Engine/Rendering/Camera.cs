@@ -9,7 +9,7 @@ namespace Torvik.Engine.Rendering;
 /// </summary>
 public sealed class Camera : Component
 {
-    private static readonly List<Camera> Enabled = new();
+    private static readonly List<Camera> EnabledCameras = new();
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -33,9 +33,9 @@ public sealed class Camera : Component
     public static Camera? Main(Runtime? runtime)
     {
         Camera? best = null;
-        lock (Enabled)
+        lock (EnabledCameras)
         {
-            foreach (Camera c in Enabled)
+            foreach (Camera c in EnabledCameras)
             {
                 if (c.Runtime != runtime || c.IsDestroyed) continue;
                 if (best == null || (c.IsMain && !best.IsMain) || (c.IsMain == best.IsMain && c.Depth < best.Depth)) best = c;
@@ -48,9 +48,9 @@ public sealed class Camera : Component
     public static List<Camera> AllEnabled(Runtime? runtime)
     {
         var list = new List<Camera>();
-        lock (Enabled)
+        lock (EnabledCameras)
         {
-            foreach (Camera c in Enabled)
+            foreach (Camera c in EnabledCameras)
             {
                 if (c.Runtime == runtime && !c.IsDestroyed) list.Add(c);
             }
@@ -61,11 +61,11 @@ public sealed class Camera : Component
 
     protected override void OnEnable()
     {
-        lock (Enabled) Enabled.Add(this);
+        lock (EnabledCameras) EnabledCameras.Add(this);
     }
 
     protected override void OnDisable()
     {
-        lock (Enabled) Enabled.Remove(this);
+        lock (EnabledCameras) EnabledCameras.Remove(this);
     }
 }
