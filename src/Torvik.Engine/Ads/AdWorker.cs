@@ -28,7 +28,11 @@ internal sealed class AdWorker : IDisposable
     {
         lock (gate)
         {
-            if (disposed) return;
+            if (disposed)
+            {
+                WarnDisposed();
+                return;
+            }
             // Never earlier than an immediate post made before it, whatever the clock's resolution.
             long due = Math.Max(Stopwatch.GetTimestamp(), lastImmediateDue);
             lastImmediateDue = due;
@@ -47,7 +51,11 @@ internal sealed class AdWorker : IDisposable
         }
         lock (gate)
         {
-            if (disposed) return;
+            if (disposed)
+            {
+                WarnDisposed();
+                return;
+            }
             long due = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
             queue.Enqueue(action, (due, sequence++));
             Monitor.Pulse(gate);
@@ -63,6 +71,10 @@ internal sealed class AdWorker : IDisposable
             Monitor.PulseAll(gate);
         }
     }
+
+    // A callback dropped here is never answered, so say so rather than let a caller wait in silence.
+    private void WarnDisposed() =>
+        AdsLog.Warning("The advert network was already shut down; a callback was dropped. Set AdsSdk.Network to a live network.");
 
     private void Loop()
     {
