@@ -1,0 +1,79 @@
+using System.Diagnostics;
+
+namespace Torvik.Engine.Ads;
+
+/// <summary>
+/// Runs each presentation's countdown on real time from a timer thread. The desktop overlay draws
+/// <see cref="Current"/> and forwards its close button to <see cref="RequestClose"/>; with
+/// <see cref="AutoClose"/> the advert closes itself when the countdown ends (headless runs).
+/// </summary>
+public sealed class CountdownAdViewer : IAdViewer, IDisposable
+{
+    private readonly object gate = new();
+    private readonly TimeSpan tick;
+    private AdPresentation? current;
+    private Timer? timer;
+    private long lastTick;
+
+    /// <param name="tickSeconds">How often the countdown is moved on, in seconds.</param>
+    public CountdownAdViewer(double tickSeconds = 0.05)
+    {
+        tick = TimeSpan.FromSeconds(tickSeconds > 0.001 && double.IsFinite(tickSeconds) ? tickSeconds : 0.05);
+    }
+
+    /// <summary>Close the advert as soon as the countdown has run out and it may be closed.</summary>
+    public bool AutoClose { get; set; }
+
+    /// <summary>The presentation on screen, or none.</summary>
+    public AdPresentation? Current
+    {
+        get { lock (gate) return current; }
+    }
+
+    public void Present(AdPresentation presentation)
+    {
+        lock (gate)
+        {
+            timer?.Dispose();
+            current = presentation;
+            lastTick = Stopwatch.GetTimestamp();
+            timer = new Timer(static s => ((CountdownAdViewer)s!).Tick(), this, tick, tick);
+        }
+    }
+
+    /// <summary>The player pressed close; false when the advert cannot be closed yet or none is shown.</summary>
+    public bool RequestClose() => Current?.Close() ?? false;
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            timer?.Dispose();
+            timer = null;
+        }
+    }
+
+    private void Tick()
+    {
+        AdPresentation? p;
+        double seconds;
+        lock (gate)
+        {
+            p = current;
+            long now = Stopwatch.GetTimestamp();
+            seconds = Stopwatch.GetElapsedTime(lastTick, now).TotalSeconds;
+            lastTick = now;
+        }
+        if (p is null) return;
+        p.Advance(seconds);
+        if (AutoClose && p.RemainingSeconds <= 0.0) p.Close();
+        if (!p.IsFinished) return;
+        lock (gate)
+        {
+            if (!ReferenceEquals(current, p)) return;
+            current = null;
+            timer?.Dispose();
+            timer = null;
+        }
+    }
+}
