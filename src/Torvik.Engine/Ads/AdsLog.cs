@@ -2,16 +2,23 @@ namespace Torvik.Engine.Ads;
 
 /// <summary>
 /// The advertising layer's own log. The sink takes a level ("Info", "Warning", "Error") and a message;
-/// the engine redirects it to its log at start-up. Until then lines go to standard error.
+/// by default it is the engine log.
 /// </summary>
 internal static class AdsLog
 {
-    private static readonly Action<string, string> DefaultSink =
-        static (level, message) => Console.Error.WriteLine("[Ads " + level + "] " + message);
+    private static readonly Action<string, string> DefaultSink = static (level, message) =>
+    {
+        switch (level)
+        {
+            case "Error": Logging.Log.Error(message); break;
+            case "Warning": Logging.Log.Warning(message); break;
+            default: Logging.Log.Info(message); break;
+        }
+    };
 
     private static Action<string, string> sink = DefaultSink;
 
-    /// <summary>Where lines go; setting null restores standard error. Safe to set from any thread.</summary>
+    /// <summary>Where lines go; setting null restores the engine log. Safe to set from any thread.</summary>
     public static Action<string, string> Sink
     {
         get => Volatile.Read(ref sink);

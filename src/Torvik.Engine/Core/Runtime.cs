@@ -19,6 +19,7 @@ public sealed partial class Runtime : IDisposable
         Routines = new RoutineScheduler(Time);
         DelayedCalls = new DelayedCallScheduler(Time);
         PersistentScene = new Scene(this, PersistentSceneName) { IsLoaded = true };
+        AddSystem(new Storage.PreferencesFlushSystem());
         current = this;
     }
 
