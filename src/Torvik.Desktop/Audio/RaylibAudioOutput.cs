@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Torvik.Engine.Audio;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+
+namespace Torvik.Desktop.Audio;
+
+/// <summary>
+/// The sound device through raylib: one 44.1 kHz stereo float stream that the main loop keeps filled by calling
+/// <see cref="Pump"/> once per frame. Open it with <see cref="TryOpen"/>; without a device the game runs on the
+/// engine's silent output.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    /// <summary>Frames per second of the stream.</summary>
+    public const int Rate = 44100;
+
+    /// <summary>Frames per stream buffer (raylib keeps two): about 23 ms each, so a 60 Hz frame loop never starves it.</summary>
+    public const int BufferFrames = 1024;
+
+    private readonly float[] buffer = new float[BufferFrames * 2];
+    private AudioStream stream;
+    private AudioSystem? system;
+    private bool open;
+
+    private RaylibAudioOutput(AudioStream stream)
+    {
+        this.stream = stream;
+        open = true;
+    }
+
+    /// <inheritdoc/>
+    public string Name => "raylib";
+
+    /// <inheritdoc/>
+    public int SampleRate => Rate;
+
+    /// <inheritdoc/>
+    public bool IsAudible => open;
+
+    /// <summary>
+    /// Opens the default sound device and becomes the output of the current runtime's audio system (or of the
+    /// first runtime <see cref="Pump"/> finds). Returns null, after logging one information line, when there is no device.
+    /// </summary>
+    public static RaylibAudioOutput? TryOpen()
+    {
+        try
+        {
+            Raylib.InitAudioDevice();
+            if (!Raylib.IsAudioDeviceReady())
+            {
+                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                return null;
+            }
+            Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+            AudioStream stream = Raylib.LoadAudioStream(Rate, 32, 2);
+            if (!Raylib.IsAudioStreamValid(stream))
+            {
+                Raylib.CloseAudioDevice();
+                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                return null;
+            }
+            var output = new RaylibAudioOutput(stream);
+            output.AttachToCurrentRuntime();
+            Raylib.PlayAudioStream(stream);
+            Log.Info("Audio: output device open, 44100 Hz stereo");
+            return output;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            Log.Info(SilentAudioOutput.NoDeviceMessage);
+            return null;
+        }
+    }
+
+    /// <summary>Refills every stream buffer the device has played since the last call. Call once per frame on the main thread.</summary>
+    public void Pump()
+    {
+        if (!open) return;
+        if (system == null) AttachToCurrentRuntime();
+        // Two buffers at most can be free; the guard only protects against a misbehaving driver.
+        for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
+        {
+            if (system != null) system.Render(buffer);
+            else Array.Clear(buffer);
+            fixed (float* data = buffer)
+            {
+                Raylib.UpdateAudioStream(stream, data, BufferFrames);
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Attach(AudioSystem? audioSystem) => system = audioSystem;
+
+    /// <summary>Stops the stream and closes the device; the audio system falls back to its silent output.</summary>
+    public void Close()
+    {
+        if (!open) return;
+        open = false;
+        AudioSystem? owner = system;
+        if (owner != null && ReferenceEquals(owner.Output, this)) owner.Output = new SilentAudioOutput();
+        system = null;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        Raylib.CloseAudioDevice();
+    }
+
+    public void Dispose() => Close();
+
+    private void AttachToCurrentRuntime()
+    {
+        if (Runtime.Current is { IsDisposed: false } runtime) AudioSystem.Get(runtime).Output = this;
+    }
+}
