@@ -3,6 +3,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Input;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Mathematics;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -295,6 +296,15 @@ public sealed partial class CameraController : Behaviour
     /// <summary>Shows or hides the rider model, which the crash ragdoll owns.</summary>
     partial void ShowRider(RagdollActivator ragdoll, bool shown);
 
-    /// <summary>Makes the view switch the switch button's only click listener.</summary>
-    partial void BindSwitchButton();
+    // The view switch becomes the switch button's only click listener.
+    private void BindSwitchButton()
+    {
+        if (switchCameraButton.Live()?.Node.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(SwitchView);
+    }
 }
