@@ -1,0 +1,401 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Mathematics;
+
+namespace Torvik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    internal void AddBody(Rigidbody rb)
+    {
+        if (disposed) return;
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = rb;
+        rb.body = body;
+        rb.depth = Depth(rb.Node);
+        body.Position = rb.Node.Position.ToJ();
+        body.Orientation = rb.Node.Rotation.ToJ();
+        rb.ApplySettings();
+        // Parents before children, so writing poses back never moves an already written child.
+        int at = bodies.Count;
+        while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
+        bodies.Insert(at, rb);
+        MarkBodyDirty(rb);
+        ReassignOwners();
+        jointsDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        bodies.Remove(rb);
+        dirtyBodies.Remove(rb);
+        rb.dirty = false;
+        if (rb.body != null)
+        {
+            foreach (RigidBodyShape s in rb.body.Shapes) shapeColliders.Remove(s.ShapeId);
+            if (!disposed) world.Remove(rb.body);
+            rb.body = null;
+        }
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if (colliders[i].owner == rb) MarkDirty(colliders[i]);
+        }
+        jointsDirty = true;
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (disposed) return;
+        c.id = ++nextColliderId;
+        colliders.Add(c);
+        c.owner = null;
+        MarkDirty(c);
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        colliders.Remove(c);
+        dirtyColliders.Remove(c);
+        DetachShapes(c);
+    }
+
+    internal void MarkDirty(Collider c)
+    {
+        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+        dirty = true;
+    }
+
+    internal void MarkBodyDirty(Rigidbody rb)
+    {
+        if (rb.dirty || rb.body == null) return;
+        rb.dirty = true;
+        dirtyBodies.Add(rb);
+        dirty = true;
+    }
+
+    internal void RefreshMass(Rigidbody rb) => MarkBodyDirty(rb);
+
+    /// <summary>Builds what changed since the last step: collider ownership, body shapes and mass, joints.</summary>
+    internal void EnsureBuilt()
+    {
+        if (disposed) return;
+        if (dirty)
+        {
+            dirty = false;
+            for (int i = 0; i < dirtyColliders.Count; i++)
+            {
+                Collider c = dirtyColliders[i];
+                DetachShapes(c);
+                if (!c.IsActiveAndEnabled) continue;
+                c.owner = c is MeshCollider ? null : c.FindOwner();
+                if (c.owner != null) MarkBodyDirty(c.owner);
+                else BuildStatic(c);
+            }
+            dirtyColliders.Clear();
+            for (int i = 0; i < dirtyBodies.Count; i++)
+            {
+                Rigidbody rb = dirtyBodies[i];
+                rb.dirty = false;
+                if (rb.body != null) RebuildBody(rb);
+            }
+            dirtyBodies.Clear();
+        }
+        if (jointsDirty) RebuildJoints();
+    }
+
+    private void ReassignOwners()
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c is MeshCollider) continue;
+            if (c.FindOwner() != c.owner) MarkDirty(c);
+        }
+    }
+
+    private void DetachShapes(Collider c)
+    {
+        for (int i = 0; i < c.shapes.Count; i++) shapeColliders.Remove(c.shapes[i].ShapeId);
+        c.shapes.Clear();
+        if (c.staticBody != null)
+        {
+            if (!disposed) world.Remove(c.staticBody);
+            c.staticBody = null;
+        }
+        if (c.owner != null)
+        {
+            MarkBodyDirty(c.owner);
+            c.owner = null;
+        }
+    }
+
+    private void BuildStatic(Collider c)
+    {
+        Node node = c.Node;
+        Vec3 position = node.Position;
+        Quat rotation = node.Rotation;
+        Matrix4x4.Invert(JitterConvert.Pose(position, rotation), out Matrix4x4 fromWorld);
+        Matrix4x4 toBody = node.LocalToWorld * fromWorld;
+        shapeScratch.Clear();
+        c.BuildShapes(toBody, shapeScratch);
+        c.staticVersion = node.TransformVersion;
+        c.staticScale = node.LossyScale;
+        if (shapeScratch.Count == 0) return;
+        RigidBody body = world.CreateRigidBody();
+        body.Tag = c;
+        body.MotionType = MotionType.Static;
+        body.Position = position.ToJ();
+        body.Orientation = rotation.ToJ();
+        body.Friction = c.Friction;
+        body.Restitution = c.Bounciness;
+        body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        c.staticBody = body;
+        RegisterShapes(c);
+    }
+
+    private void RegisterShapes(Collider c)
+    {
+        for (int i = 0; i < shapeScratch.Count; i++)
+        {
+            c.shapes.Add(shapeScratch[i]);
+            shapeColliders[shapeScratch[i].ShapeId] = c;
+        }
+    }
+
+    private void RebuildBody(Rigidbody rb)
+    {
+        RigidBody body = rb.body!;
+        Node node = rb.Node;
+        foreach (RigidBodyShape s in body.Shapes) shapeColliders.Remove(s.ShapeId);
+        body.ClearShapes(MassInertiaUpdateMode.Preserve);
+
+        Vec3 com = rb.CustomCenterOfMass ? rb.CustomCenter : AutoCenterOfMass(rb);
+        Vec3 worldCom = node.TransformPoint(com);
+        Quat rotation = node.Rotation;
+        rb.comLocal = com;
+        rb.comOffset = Vec3.Transform(worldCom - node.Position, Quat.Conjugate(rotation));
+        Matrix4x4.Invert(JitterConvert.Pose(worldCom, rotation), out Matrix4x4 fromBody);
+
+        bool materialSet = false;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.owner != rb) continue;
+            for (int k = 0; k < c.shapes.Count; k++) shapeColliders.Remove(c.shapes[k].ShapeId);
+            c.shapes.Clear();
+            shapeScratch.Clear();
+            c.BuildShapes(c.Node.LocalToWorld * fromBody, shapeScratch);
+            if (shapeScratch.Count == 0) continue;
+            body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+            RegisterShapes(c);
+            if (!materialSet && !c.IsTrigger)
+            {
+                body.Friction = c.Friction;
+                body.Restitution = c.Bounciness;
+                materialSet = true;
+            }
+        }
+
+        body.Position = worldCom.ToJ();
+        body.Orientation = rotation.ToJ();
+        SetMass(rb, body);
+        rb.ApplySettings();
+        rb.nodeVersion = node.TransformVersion;
+        jointsDirty = true;
+    }
+
+    private void SetMass(Rigidbody rb, RigidBody body)
+    {
+        bool solid = false;
+        foreach (RigidBodyShape s in body.Shapes)
+        {
+            if (s is ColliderShape { Collider.IsTrigger: false })
+            {
+                solid = true;
+                break;
+            }
+        }
+        if (solid)
+        {
+            try
+            {
+                body.SetMassInertia(rb.Mass);
+                return;
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                Log.Warning($"Body '{rb.Name}': inertia from its colliders failed ({e.Message}); using a sphere's.");
+            }
+        }
+        // No solid shape: the inertia of a half-metre sphere of the body's mass.
+        float inertia = 0.1f * rb.Mass;
+        var tensor = new JSymmetricMatrix(inertia, 0f, 0f, inertia, 0f, inertia);
+        body.SetMassInertia(tensor, rb.Mass);
+    }
+
+    private Vec3 AutoCenterOfMass(Rigidbody rb)
+    {
+        Node node = rb.Node;
+        Vec3 sum = Vec3.Zero;
+        float total = 0f;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.owner != rb || c.IsTrigger) continue;
+            float volume = c.LocalVolume(out Vec3 center);
+            if (volume <= 0f) continue;
+            Vec3 local = c.Node == node ? center : node.InverseTransformPoint(c.Node.TransformPoint(center));
+            sum += local * volume;
+            total += volume;
+        }
+        return total > 0f ? sum / total : Vec3.Zero;
+    }
+
+    private static int Depth(Node node)
+    {
+        int d = 0;
+        for (Node? n = node.Parent; n != null; n = n.Parent) d++;
+        return d;
+    }
+
+    /// <summary>Moves a body to its node now (after code set the pose through the body).</summary>
+    internal void TeleportNow(Rigidbody rb)
+    {
+        EnsureBuilt();
+        if (rb.body == null) return;
+        Teleport(rb, rb.body);
+    }
+
+    private static void Teleport(Rigidbody rb, RigidBody body)
+    {
+        Node node = rb.Node;
+        Quat rotation = node.Rotation;
+        body.Position = (node.Position + Vec3.Transform(rb.comOffset, rotation)).ToJ();
+        body.Orientation = rotation.ToJ();
+        body.SetActivationState(true);
+        rb.hasMoveTarget = false;
+        rb.nodeVersion = node.TransformVersion;
+    }
+
+    private void SyncBeforeStep(float dt)
+    {
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.staticBody == null || c.Node.TransformVersion == c.staticVersion) continue;
+            if (c.Node.LossyScale != c.staticScale)
+            {
+                MarkDirty(c);
+                continue;
+            }
+            c.staticBody.Position = c.Node.Position.ToJ();
+            c.staticBody.Orientation = c.Node.Rotation.ToJ();
+            c.staticVersion = c.Node.TransformVersion;
+        }
+        EnsureBuilt();
+
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            RigidBody? body = rb.body;
+            if (body == null) continue;
+            Node node = rb.Node;
+            if (rb.IsKinematic)
+            {
+                bool nodeMoved = node.TransformVersion != rb.nodeVersion;
+                if (rb.hasMoveTarget || nodeMoved)
+                {
+                    Vec3 targetPosition = rb.hasMoveTarget ? rb.moveTargetPosition : node.Position;
+                    Quat targetRotation = rb.hasMoveTarget ? rb.moveTargetRotation : node.Rotation;
+                    DriveKinematic(rb, body, targetPosition, targetRotation, dt);
+                }
+            }
+            else if (node.TransformVersion != rb.nodeVersion)
+            {
+                Teleport(rb, body);
+            }
+            rb.ApplyAccumulatedForces(dt);
+            rb.preStepVelocity = body.Velocity.ToN();
+        }
+    }
+
+    private static void DriveKinematic(Rigidbody rb, RigidBody body, Vec3 nodePosition, Quat nodeRotation, float dt)
+    {
+        Vec3 target = nodePosition + Vec3.Transform(rb.comOffset, nodeRotation);
+        body.Velocity = ((target - body.Position.ToN()) / dt).ToJ();
+        Quat current = body.Orientation.ToN();
+        Quat delta = Quat.Normalize(nodeRotation * Quat.Conjugate(current));
+        if (delta.W < 0f) delta = -delta;
+        float sin = new Vec3(delta.X, delta.Y, delta.Z).Length();
+        Vec3 omega = Vec3.Zero;
+        if (sin > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sin, delta.W);
+            omega = new Vec3(delta.X, delta.Y, delta.Z) / sin * (angle / dt);
+        }
+        body.AngularVelocity = omega.ToJ();
+        body.SetActivationState(true);
+        rb.kinematicMoving = true;
+    }
+
+    private void SyncAfterStep()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            Rigidbody rb = bodies[i];
+            RigidBody? body = rb.body;
+            if (body == null) continue;
+            if (rb.IsKinematic)
+            {
+                if (!rb.kinematicMoving) continue;
+                rb.kinematicMoving = false;
+                body.Velocity = JVector.Zero;
+                body.AngularVelocity = JVector.Zero;
+                if (rb.hasMoveTarget)
+                {
+                    rb.hasMoveTarget = false;
+                    WritePose(rb, body);
+                }
+                continue;
+            }
+            if (!body.IsActive) continue;
+            WritePose(rb, body);
+        }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].nodeVersion = bodies[i].Node.TransformVersion;
+    }
+
+    private static void WritePose(Rigidbody rb, RigidBody body)
+    {
+        Quat rotation = Quat.Normalize(body.Orientation.ToN());
+        Vec3 position = body.Position.ToN() - Vec3.Transform(rb.comOffset, rotation);
+        rb.Node.SetPositionAndRotation(position, rotation);
+    }
+
+    internal Bounds BoundsOf(Rigidbody rb)
+    {
+        EnsureBuilt();
+        bool any = false;
+        Bounds result = new(rb.Node.Position, Vec3.Zero);
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            Collider c = colliders[i];
+            if (c.owner != rb) continue;
+            Bounds b = c.Bounds;
+            if (!any) result = b;
+            else result.Encapsulate(b);
+            any = true;
+        }
+        return result;
+    }
+
+    internal static Collider? ColliderOf(object? proxy) => proxy switch
+    {
+        ColliderShape s => s.Collider,
+        MeshTriangleShape t => t.Collider,
+        _ => null,
+    };
+}

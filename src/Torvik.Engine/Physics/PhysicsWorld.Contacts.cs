@@ -1,0 +1,188 @@
+using System.Runtime.InteropServices;
+using Jitter2;
+using Jitter2.Dynamics;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+
+namespace Torvik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const uint ValidContacts = 0xF;
+    private const uint SolvedContacts = 0xF0;
+
+    private readonly Dictionary<(ulong, ulong), Vec3> stepImpulses = new();
+    private readonly Dictionary<long, ContactPair> contactPairs = new();
+    private readonly List<ContactPair> contactList = new();
+    private readonly Stack<ContactPair> contactPool = new();
+    private readonly List<Behaviour> receivers = new();
+    private readonly Collision collision = new();
+    private int contactStamp;
+
+    private static long PairKey(Collider a, Collider b)
+        => a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+
+    // Jitter reports the impulse of the last substep only; sum the substeps for the step's total.
+    private void OnPostSubStep(TimeStep step)
+    {
+        Span<ContactData> active = world.RawData.ActiveContacts;
+        for (int i = 0; i < active.Length; i++)
+        {
+            ref ContactData cd = ref active[i];
+            if ((cd.UsageMask & SolvedContacts) == 0) continue;
+            Vec3 impulse = Vec3.Zero;
+            if ((cd.UsageMask & 0x10) != 0) impulse += ImpulseOf(cd.Contact0);
+            if ((cd.UsageMask & 0x20) != 0) impulse += ImpulseOf(cd.Contact1);
+            if ((cd.UsageMask & 0x40) != 0) impulse += ImpulseOf(cd.Contact2);
+            if ((cd.UsageMask & 0x80) != 0) impulse += ImpulseOf(cd.Contact3);
+            ref Vec3 sum = ref CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, (cd.Key.Key1, cd.Key.Key2), out _);
+            sum += impulse;
+        }
+    }
+
+    // Impulse on body 2 of the contact.
+    private static Vec3 ImpulseOf(in ContactData.Contact c)
+        => c.Normal.ToN() * c.Impulse + c.Tangent1.ToN() * c.TangentImpulse1 + c.Tangent2.ToN() * c.TangentImpulse2;
+
+    private void CollectContacts()
+    {
+        contactStamp++;
+        Span<ContactData> all = world.RawData.Contacts;
+        for (int i = 0; i < all.Length; i++)
+        {
+            ref ContactData cd = ref all[i];
+            if ((cd.UsageMask & ValidContacts) == 0) continue;
+            if (!shapeColliders.TryGetValue(cd.Key.Key1, out Collider? c1) || !shapeColliders.TryGetValue(cd.Key.Key2, out Collider? c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger || c1 == c2) continue;
+            RigidBody? jb1 = c1.owner?.body ?? c1.staticBody;
+            if (jb1 == null) continue;
+            if (!jb1.Handle.Equals(cd.Body1))
+            {
+                (c1, c2) = (c2, c1);
+            }
+            ContactPair pair = GetPair(c1, c2);
+            bool aIsBody1 = pair.A == c1;
+            if (pair.Stamp != contactStamp)
+            {
+                pair.Stamp = contactStamp;
+                pair.Points.Clear();
+                pair.ImpulseOnA = Vec3.Zero;
+            }
+            Vec3 p1 = cd.Body1.Data.Position.ToN(), p2 = cd.Body2.Data.Position.ToN();
+            if ((cd.UsageMask & 1) != 0) AddPoint(pair, cd.Contact0, p1, p2, aIsBody1);
+            if ((cd.UsageMask & 2) != 0) AddPoint(pair, cd.Contact1, p1, p2, aIsBody1);
+            if ((cd.UsageMask & 4) != 0) AddPoint(pair, cd.Contact2, p1, p2, aIsBody1);
+            if ((cd.UsageMask & 8) != 0) AddPoint(pair, cd.Contact3, p1, p2, aIsBody1);
+            if (stepImpulses.TryGetValue((cd.Key.Key1, cd.Key.Key2), out Vec3 onBody2))
+            {
+                pair.ImpulseOnA += aIsBody1 ? -onBody2 : onBody2;
+            }
+        }
+        stepImpulses.Clear();
+    }
+
+    private static void AddPoint(ContactPair pair, in ContactData.Contact c, Vec3 body1, Vec3 body2, bool aIsBody1)
+    {
+        Vec3 onBody1 = body1 + c.RelativePosition1.ToN();
+        Vec3 onBody2 = body2 + c.RelativePosition2.ToN();
+        Vec3 normal = c.Normal.ToN();
+        // The normal points from body 2 toward body 1 when they overlap.
+        float separation = -Vec3.Dot(onBody1 - onBody2, normal);
+        pair.Points.Add(new ContactPoint((onBody1 + onBody2) * 0.5f, aIsBody1 ? normal : -normal, separation));
+    }
+
+    private ContactPair GetPair(Collider x, Collider y)
+    {
+        long key = PairKey(x, y);
+        if (contactPairs.TryGetValue(key, out ContactPair? pair)) return pair;
+        pair = contactPool.Count > 0 ? contactPool.Pop() : new ContactPair();
+        if (x.id < y.id) pair.Reset(x, y);
+        else pair.Reset(y, x);
+        contactPairs.Add(key, pair);
+        contactList.Add(pair);
+        return pair;
+    }
+
+    private void DeliverContacts()
+    {
+        int count = contactList.Count;
+        for (int i = 0; i < count; i++)
+        {
+            ContactPair pair = contactList[i];
+            if (pair.Stamp == contactStamp)
+            {
+                bool enter = !pair.Touching;
+                pair.Touching = true;
+                DeliverCollision(pair, true, enter ? CollisionPhase.Enter : CollisionPhase.Stay);
+                DeliverCollision(pair, false, enter ? CollisionPhase.Enter : CollisionPhase.Stay);
+            }
+            else
+            {
+                if (pair.Touching)
+                {
+                    pair.Points.Clear();
+                    pair.ImpulseOnA = Vec3.Zero;
+                    DeliverCollision(pair, true, CollisionPhase.Exit);
+                    DeliverCollision(pair, false, CollisionPhase.Exit);
+                }
+                pair.Touching = false;
+            }
+        }
+        for (int i = contactList.Count - 1; i >= 0; i--)
+        {
+            ContactPair pair = contactList[i];
+            if (pair.Touching) continue;
+            contactList.RemoveAt(i);
+            contactPairs.Remove(PairKey(pair.A, pair.B));
+            pair.A = pair.B = null!;
+            contactPool.Push(pair);
+        }
+    }
+
+    private void DeliverCollision(ContactPair pair, bool toA, CollisionPhase phase)
+    {
+        Collider self = toA ? pair.A : pair.B, other = toA ? pair.B : pair.A;
+        Node node = self.owner?.Node ?? self.Node;
+        if (node.IsDestroyed || !node.ActiveInHierarchy) return;
+        node.GetComponents(receivers);
+        if (receivers.Count == 0) return;
+        collision.Collider = other;
+        collision.ThisCollider = self;
+        collision.Rigidbody = other.owner;
+        collision.points.Clear();
+        for (int i = 0; i < pair.Points.Count; i++)
+        {
+            ContactPoint p = pair.Points[i];
+            collision.points.Add(toA ? p : new ContactPoint(p.Point, -p.Normal, p.Separation));
+        }
+        collision.Impulse = toA ? pair.ImpulseOnA : -pair.ImpulseOnA;
+        Vec3 vSelf = self.owner?.preStepVelocity ?? Vec3.Zero, vOther = other.owner?.preStepVelocity ?? Vec3.Zero;
+        collision.RelativeVelocity = vSelf - vOther;
+        for (int i = 0; i < receivers.Count; i++)
+        {
+            Behaviour b = receivers[i];
+            if (!b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case CollisionPhase.Enter: b.OnCollisionEnter(collision); break;
+                    case CollisionPhase.Stay: b.OnCollisionStay(collision); break;
+                    default: b.OnCollisionExit(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{b.GetType().Name} on '{node.Name}' failed in a collision callback: {e}");
+            }
+        }
+        receivers.Clear();
+    }
+
+    private enum CollisionPhase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+}

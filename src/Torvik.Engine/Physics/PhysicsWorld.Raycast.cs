@@ -1,0 +1,104 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+using Torvik.Engine.Core;
+
+namespace Torvik.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly DynamicTree.RayCastFilterPre rayPre;
+    private readonly DynamicTree.RayCastFilterPost rayPostAll;
+    private int queryMask;
+    private QueryTriggers queryTriggers;
+    private List<RaycastHit>? queryResults;
+    private Vec3 queryOrigin;
+    private Vec3 queryDirection;
+
+    /// <summary>
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/> metres, among colliders whose node
+    /// layer is in <paramref name="layerMask"/>. <paramref name="direction"/> need not be unit length. Allocates nothing.
+    /// </summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out Vec3 unit, out float maxLambda)) return false;
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda, rayPre, null,
+            out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
+        if (!found) return false;
+        Collider? collider = ColliderOf(proxy);
+        if (collider == null) return false;
+        hit = MakeHit(collider, origin, unit, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider the ray meets (see <see cref="Raycast"/>), nearest first, into <paramref name="results"/>
+    /// (cleared first); returns the count.
+    /// </summary>
+    public int RaycastAll(Vec3 origin, Vec3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Ignore)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out Vec3 unit, out float maxLambda)) return 0;
+        queryResults = results;
+        queryOrigin = origin;
+        queryDirection = unit;
+        try
+        {
+            world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda, rayPre, rayPostAll, out _, out _, out _);
+        }
+        finally
+        {
+            queryResults = null;
+        }
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    private bool PrepareRay(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, QueryTriggers triggers,
+        out Vec3 unit, out float maxLambda)
+    {
+        unit = default;
+        maxLambda = 0f;
+        if (disposed) return false;
+        float length = direction.Length();
+        if (!(length > 1e-8f) || !float.IsFinite(length) || !Mathematics.VecMath.IsFinite(origin) || !(maxDistance > 0f)) return false;
+        EnsureBuilt();
+        unit = direction / length;
+        maxLambda = float.IsFinite(maxDistance) ? maxDistance : 1e30f;
+        queryMask = layerMask;
+        queryTriggers = triggers;
+        return true;
+    }
+
+    private bool RayPreFilter(IDynamicTreeProxy proxy)
+    {
+        Collider? c = ColliderOf(proxy);
+        if (c == null) return false;
+        if ((queryMask & (1 << (c.Node.Layer & 31))) == 0) return false;
+        return !c.IsTrigger || queryTriggers == QueryTriggers.Collide;
+    }
+
+    private bool RayPostAll(DynamicTree.RayCastResult result)
+    {
+        Collider? c = ColliderOf(result.Entity);
+        if (c != null && queryResults != null)
+        {
+            queryResults.Add(MakeHit(c, queryOrigin, queryDirection, result.Normal, result.Lambda));
+        }
+        // Rejecting every hit makes the tree report all of them to us.
+        return false;
+    }
+
+    private static RaycastHit MakeHit(Collider collider, Vec3 origin, Vec3 unit, JVector normal, float lambda) => new()
+    {
+        Point = origin + unit * lambda,
+        Normal = normal.ToN(),
+        Distance = lambda,
+        Collider = collider,
+        Rigidbody = collider.owner,
+        Node = collider.Node,
+    };
+}

@@ -1,0 +1,58 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+
+namespace Torvik;
+
+public sealed partial class TorvikBikeController
+{
+    private const float WheelbaseEpsilon = 1e-4f;
+
+    private void FindRideCamera()
+    {
+        CameraController? camera = null;
+        bool fromGameplay = false;
+        ReadGameplayCamera(ref camera, ref fromGameplay);
+        if (!fromGameplay)
+        {
+            camera = Runtime?.FindFirst<CameraController>();
+        }
+
+        bikeReferences.cameraController = camera;
+    }
+
+    private void SpawnSkidmarks()
+    {
+        if (bikeReferences.skidmarksPrefab is not { } template)
+        {
+            Log.Warning("No Skidmarks Prefab has been assigned");
+            return;
+        }
+
+        Node copy = template.Build();
+        (Node.Scene ?? Runtime!.ActiveScene).Add(copy);
+        skidmarkControllerInstance = copy;
+        skidmarkController = copy.GetComponent<SkidmarkController>();
+        if (skidmarkController is null)
+        {
+            Log.Warning("No Skidmarks Controller found in the prefab");
+        }
+    }
+
+    private void MountTireSmoke()
+    {
+        if (bikeReferences.tireSmokePrefab is not { } smoke)
+        {
+            Log.Warning("No Tire Smoke Prefab has been assigned");
+            return;
+        }
+
+        smoke.SetParent(bikeReferences.RearWheel);
+        smoke.LocalPosition = new Vec3(0f, bikeGeometry.RearWheelRadius, 0f);
+        bool found = false;
+        BindTireSmoke(smoke, ref found);
+        if (!found)
+        {
+            Log.Warning("No ParticleSystem found in the Tire Smoke prefab");
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Input;
+
+namespace Torvik;
+
+/// <summary>
+/// Turns keys, on-screen buttons, the gamepad and (in tilt mode) the accelerometer into the bike's
+/// nine input channels, once per frame. Follows the bike chosen in the garage.
+/// </summary>
+public sealed partial class BikeInputProvider : Behaviour
+{
+    private const float ReverseShift = 150f;
+
+    public TorvikBikeController? torvikBikeController;
+
+    public Key AccelerateKey = Key.W;
+    public Key ReverseKey = Key.S;
+    public Key HandBrakeKey = Key.Space;
+    public Key SteeringLeftKey = Key.A;
+    public Key SteeringRightKey = Key.D;
+    public Key WheelieKey = Key.LeftShift;
+    public Key StoppieKey = Key.LeftControl;
+    public Key BurnoutKey = Key.X;
+    public Key BoosterKey = Key.E;
+
+    public UiButton_Torvik? AccelerateButton;
+    public UiButton_Torvik? ReverseButton;
+    public UiButton_Torvik? HandBrakeButton;
+    public UiButton_Torvik? SteeringLeftButton;
+    public UiButton_Torvik? SteeringRightButton;
+    public UiButton_Torvik? WheelieButton;
+    public UiButton_Torvik? StoppieButton;
+    public UiButton_Torvik? BurnoutButton;
+    public UiButton_Torvik? BoosterButton;
+
+    /// <summary>Steer by tilting the device.</summary>
+    public bool useTiltControls;
+
+    /// <summary>Scale of the accelerometer's sideways reading (g).</summary>
+    public float tiltSensitivity = 2f;
+
+    /// <summary>Scaled tilt values smaller than this steer nothing.</summary>
+    public float tiltDeadZone = 0.1f;
+
+    public float Accelerate;
+    public float Reverse;
+    public float HandBrake;
+    public float SteeringLeft;
+    public float SteeringRight;
+    public float Wheelie;
+    public float Stoppie;
+    public float Burnout;
+    public float Booster;
+
+    /// <summary>Last scaled tilt value after the dead zone.</summary>
+    public float tiltInput;
+
+    /// <summary>Local position of the reverse button as laid out.</summary>
+    public Vec3 originalReversePosition;
+
+    protected override void OnEnable() => VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+
+    protected override void Start()
+    {
+        if (ReverseButton.Live() is { } reverse)
+        {
+            originalReversePosition = reverse.Node.LocalPosition;
+        }
+
+        UpdateButtonVisibilityAndPosition();
+    }
+
+    protected override void Update()
+    {
+        if (torvikBikeController.Live() is not { } bike)
+        {
+            return;
+        }
+
+        InputState input = Input;
+        if (useTiltControls)
+        {
+            float t = input.Acceleration.X * tiltSensitivity;
+            if (MathF.Abs(t) < tiltDeadZone)
+            {
+                t = 0f;
+            }
+
+            tiltInput = t;
+            SteeringLeft = t <= 0f ? MathF.Min(-t, 1f) : 0f;
+            SteeringRight = t >= 0f ? MathF.Min(t, 1f) : 0f;
+        }
+
+        Accelerate = Held(input, AccelerateKey, AccelerateButton);
+        Reverse = Held(input, ReverseKey, ReverseButton);
+        HandBrake = Held(input, HandBrakeKey, HandBrakeButton);
+
+        if (!useTiltControls || IsPressed(SteeringLeftButton) || IsPressed(SteeringRightButton))
+        {
+            SteeringLeft = Held(input, SteeringLeftKey, SteeringLeftButton);
+            SteeringRight = Held(input, SteeringRightKey, SteeringRightButton);
+        }
+
+        Wheelie = Held(input, WheelieKey, WheelieButton);
+        Stoppie = Held(input, StoppieKey, StoppieButton);
+        Burnout = Held(input, BurnoutKey, BurnoutButton);
+        Booster = Held(input, BoosterKey, BoosterButton);
+
+        if (useGamepad)
+        {
+            AddGamepad(input);
+        }
+
+        if (Wheelie > 0f)
+        {
+            // A wheelie always opens the throttle.
+            Wheelie = 1f;
+            Accelerate = 1f;
+        }
+
+        bike.provideInput(Accelerate, Reverse, HandBrake, SteeringLeft, SteeringRight, Wheelie, Stoppie, Burnout, Booster);
+    }
+
+    protected override void OnDisable() => VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+
+    /// <summary>Assigns the default key of every channel.</summary>
+    public void setDefaultInput()
+    {
+        AccelerateKey = Key.W;
+        ReverseKey = Key.S;
+        HandBrakeKey = Key.Space;
+        SteeringLeftKey = Key.A;
+        SteeringRightKey = Key.D;
+        WheelieKey = Key.LeftShift;
+        StoppieKey = Key.LeftControl;
+        BurnoutKey = Key.X;
+        BoosterKey = Key.E;
+    }
+
+    /// <summary>Switches between button steering and tilt steering and rearranges the buttons.</summary>
+    public void SetControlMode(bool useTilt)
+    {
+        useTiltControls = useTilt;
+        UpdateButtonVisibilityAndPosition();
+    }
+
+    /// <summary>
+    /// Shows the steering buttons only without tilt; in tilt mode the reverse button takes the freed
+    /// place, 150 units left of the right steering button, and returns to its own place otherwise.
+    /// </summary>
+    public void UpdateButtonVisibilityAndPosition()
+    {
+        SteeringLeftButton.Live()?.Node.SetActive(!useTiltControls);
+        SteeringRightButton.Live()?.Node.SetActive(!useTiltControls);
+
+        if (ReverseButton.Live() is not { } reverse)
+        {
+            return;
+        }
+
+        if (useTiltControls && SteeringRightButton.Live() is { } right)
+        {
+            reverse.Node.LocalPosition = right.Node.LocalPosition - Vec3.UnitX * ReverseShift;
+        }
+        else
+        {
+            reverse.Node.LocalPosition = originalReversePosition;
+        }
+    }
+
+    private void SelectVehicle(TorvikBikeController? bike) =>
+        torvikBikeController = bike.Live() ?? Runtime?.FindFirst<TorvikBikeController>();
+
+    private static bool IsPressed(UiButton_Torvik? button) => button.Live() is { isPressed: true };
+
+    private static float Held(InputState input, Key key, UiButton_Torvik? button) =>
+        input.GetKey(key) || IsPressed(button) ? 1f : 0f;
+}

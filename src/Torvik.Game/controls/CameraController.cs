@@ -1,0 +1,310 @@
+using Torvik.Engine.Cameras;
+using Torvik.Engine.Core;
+using Torvik.Engine.Input;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.UI;
+
+namespace Torvik;
+
+/// <summary>
+/// The ride view: two chase views and a first-person view (index 2) over virtual cameras, switched
+/// by a key or an on-screen button. Widens the field of view with speed, shakes the live view at
+/// high speed, lifts the first-person mount in a wheelie, and lets the crash ragdoll retarget every view.
+/// </summary>
+public sealed partial class CameraController : Behaviour
+{
+    private const int FirstPersonIndex = 2;
+    private const string NamePrefix = "CameraController_";
+    private const string BikePrefix = "Torvik";
+    private const float StartFov = 40f;
+    private const float ShakeSpeedDivisor = 1.25f;
+
+    /// <summary>The views: 0 and 1 chase, 2 first person.</summary>
+    public VirtualCamera?[] cameras = [];
+
+    public TorvikBikeController? bikeController;
+    public bool useShake = true;
+
+    /// <summary>Speed in m/s at which the shake intensity starts from 0.</summary>
+    public float speedThresholdForShake = 50f;
+
+    public float shakeAmplitude = 1.2f;
+    public float shakeFrequency = 2f;
+    public Key switchCameraKey = Key.C;
+    public UiButton_Torvik? switchCameraButton;
+
+    /// <summary>Field of view at rest, degrees.</summary>
+    public float minFOV = 60f;
+
+    /// <summary>Field of view at the bike's top speed, degrees.</summary>
+    public float maxFOV = 80f;
+
+    /// <summary>Rate of the field-of-view smoothing, per second.</summary>
+    public float FOV_smoother = 5f;
+
+    public bool oneCall;
+    internal CameraNoise?[] cameraNoise = [];
+    public int currentCameraIndex = 1;
+    public bool isShaking;
+    public bool isFPP_Camera;
+    internal Node?[] initialCameraFollowTargets = [];
+    internal Node?[] initialCameraLookAtTargets = [];
+    internal CameraData? cameraData;
+    internal Vec3 FPPOnWheelie;
+    internal Vec3 FPPOffWheelie;
+    internal float smoothFOV = StartFov;
+
+    protected override void OnEnable()
+    {
+        VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+        Setup();
+    }
+
+    protected override void Start() => BindSwitchButton();
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(switchCameraKey))
+        {
+            SwitchView();
+        }
+
+        if (bikeController.Live() is not { } bike)
+        {
+            return;
+        }
+
+        float speed = bike.GetSpeed(true);
+        float maxSpeed = bike.bikeSettings.maxSpeed;
+        if (useShake)
+        {
+            if (speed > maxSpeed / ShakeSpeedDivisor && bike.IsActiveAndEnabled)
+            {
+                ApplyShake(speed, maxSpeed);
+            }
+            else if (isShaking)
+            {
+                StopShake();
+            }
+        }
+
+        float t = maxSpeed == 0f ? 0f : Maths.Clamp01(speed / maxSpeed);
+        float target = minFOV + (maxFOV - minFOV) * t;
+        smoothFOV += (target - smoothFOV) * Maths.Clamp01(Time.DeltaTime * FOV_smoother);
+        if (ActiveView() is { } view)
+        {
+            view.Lens.FieldOfView = smoothFOV;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (cameraData?.FPP_Cam.Live() is not { } mount || bikeController.Live() is not { } bike)
+        {
+            return;
+        }
+
+        if (isFPP_Camera && bike.isDoingWheelie && !oneCall)
+        {
+            mount.LocalPosition = FPPOnWheelie;
+            oneCall = true;
+        }
+        else if (oneCall && !bike.isDoingWheelie)
+        {
+            mount.LocalPosition = FPPOffWheelie;
+            oneCall = false;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+        foreach (VirtualCamera? view in cameras)
+        {
+            view.Live()?.Node.SetActive(false);
+        }
+
+        if (isFPP_Camera && bikeController.Live()?.Node.GetComponent<RagdollActivator>() is { } ragdoll)
+        {
+            ShowRider(ragdoll, true);
+        }
+    }
+
+    /// <summary>Points every view at the given targets (the crash ragdoll watching the rider) and stops the shake.</summary>
+    public void SetCameratarget(Node? follow, Node? lookAt)
+    {
+        foreach (VirtualCamera? view in cameras)
+        {
+            if (view.Live() is { } live)
+            {
+                live.LookAt = lookAt;
+                live.Follow = follow;
+            }
+        }
+
+        StopShake();
+    }
+
+    /// <summary>Gives every view back the targets it had at the last setup and stops the shake.</summary>
+    public void resetCameratarget()
+    {
+        for (int j = 0; j < cameras.Length; j++)
+        {
+            if (cameras[j].Live() is { } live && j < initialCameraFollowTargets.Length)
+            {
+                live.Follow = initialCameraFollowTargets[j];
+                live.LookAt = initialCameraLookAtTargets[j];
+            }
+        }
+
+        StopShake();
+    }
+
+    private void SelectVehicle(TorvikBikeController? bike)
+    {
+        bikeController = bike.Live() ?? Runtime?.FindFirst<TorvikBikeController>();
+        Setup();
+    }
+
+    private void Setup()
+    {
+        // The bike in play wins; otherwise keep the bike this camera was given, else take any.
+        bikeController = GlobalManager.currentVehicle.Live() ?? bikeController.Live() ?? Runtime?.FindFirst<TorvikBikeController>();
+        Node.SetParent(null, true);
+        smoothFOV = StartFov;
+
+        if (bikeController is { } bike)
+        {
+            string bikeName = bike.Node.Name;
+            Node.Name = NamePrefix + (bikeName.StartsWith(BikePrefix, StringComparison.Ordinal) ? bikeName[BikePrefix.Length..] : bikeName);
+            cameraData = bike.Node.GetComponent<CameraData>();
+            if (cameraData is { } data)
+            {
+                AimViews(data);
+            }
+        }
+
+        int count = cameras.Length;
+        if (count <= FirstPersonIndex)
+        {
+            Log.Warning($"{Node.Name}: the ride camera needs three views and has {count}");
+        }
+
+        cameraNoise = new CameraNoise?[count];
+        initialCameraFollowTargets = new Node?[count];
+        initialCameraLookAtTargets = new Node?[count];
+        for (int j = 0; j < count; j++)
+        {
+            if (cameras[j].Live() is not { } view)
+            {
+                continue;
+            }
+
+            view.Node.SetActive(false);
+            if (j == currentCameraIndex)
+            {
+                view.Node.SetActive(true);
+            }
+
+            cameraNoise[j] = view.Noise;
+            initialCameraFollowTargets[j] = view.Follow;
+            initialCameraLookAtTargets[j] = view.LookAt;
+        }
+    }
+
+    private void AimViews(CameraData data)
+    {
+        for (int j = 0; j < cameras.Length && j < FirstPersonIndex; j++)
+        {
+            if (cameras[j].Live() is { } chase)
+            {
+                chase.Follow = data.target;
+                chase.LookAt = data.looAt;
+            }
+        }
+
+        if (data.FPP_Cam is { } mount)
+        {
+            FPPOnWheelie = mount.LocalPosition + data.FPP_CamOffset;
+            FPPOffWheelie = mount.LocalPosition;
+            if (cameras.Length > FirstPersonIndex && cameras[FirstPersonIndex].Live() is { } firstPerson)
+            {
+                firstPerson.Follow = mount;
+                firstPerson.LookAt = data.looAt;
+            }
+        }
+    }
+
+    /// <summary>Moves to the next view; view 0 is skipped, so three views cycle 1, 2, 1.</summary>
+    internal void SwitchView()
+    {
+        int count = cameras.Length;
+        if (count == 0)
+        {
+            return;
+        }
+
+        ActiveView()?.Node.SetActive(false);
+        currentCameraIndex = (currentCameraIndex + 1) % count;
+        if (currentCameraIndex == 0)
+        {
+            currentCameraIndex = count > 1 ? 1 : 0;
+        }
+
+        ActiveView()?.Node.SetActive(true);
+        isFPP_Camera = currentCameraIndex == FirstPersonIndex;
+        if (bikeController.Live()?.Node.GetComponent<RagdollActivator>() is { } ragdoll)
+        {
+            // The rider is hidden in first person.
+            ShowRider(ragdoll, !isFPP_Camera);
+        }
+
+        StopShake();
+    }
+
+    private void ApplyShake(float speed, float maxSpeed)
+    {
+        isShaking = true;
+        if (currentCameraIndex >= cameraNoise.Length || cameraNoise[currentCameraIndex].Live() is not { } noise)
+        {
+            return;
+        }
+
+        float span = maxSpeed - speedThresholdForShake;
+        float intensity = span == 0f ? 0f : Maths.Clamp01((speed - speedThresholdForShake) / span);
+        noise.AmplitudeGain = shakeAmplitude * intensity;
+        noise.FrequencyGain = shakeFrequency * intensity;
+    }
+
+    private void StopShake()
+    {
+        isShaking = false;
+        foreach (CameraNoise? noise in cameraNoise)
+        {
+            if (noise.Live() is { } live)
+            {
+                live.AmplitudeGain = 0f;
+                live.FrequencyGain = 0f;
+            }
+        }
+    }
+
+    private VirtualCamera? ActiveView() =>
+        currentCameraIndex >= 0 && currentCameraIndex < cameras.Length ? cameras[currentCameraIndex].Live() : null;
+
+    /// <summary>Shows or hides the rider model, which the crash ragdoll owns.</summary>
+    partial void ShowRider(RagdollActivator ragdoll, bool shown);
+
+    // The view switch becomes the switch button's only click listener.
+    private void BindSwitchButton()
+    {
+        if (switchCameraButton.Live()?.Node.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(SwitchView);
+    }
+}
