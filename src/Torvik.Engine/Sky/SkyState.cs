@@ -34,8 +34,8 @@ public sealed class SkyState
     public ColorF SunColor { get; internal set; } = new(1f, 0.97f, 0.9f);
 
     /// <summary>Light that reaches every surface.</summary>
-    public ColorF AmbientColor { get; internal set; } = new(0.45f, 0.5f, 0.58f);
+    public ColorF AmbientColor { get; internal set; } = new(0.18f, 0.19f, 0.22f);
 
     /// <summary>The colour distance fades to.</summary>
-    public ColorF FogColor { get; internal set; } = new(0.62f, 0.72f, 0.85f);
+    public ColorF FogColor { get; internal set; } = new(0.72f, 0.80f, 0.90f);
 }

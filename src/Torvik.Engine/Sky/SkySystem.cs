@@ -1,11 +1,13 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
 
 namespace Torvik.Engine.Sky;
 
 /// <summary>
 /// The sky: a time of day that runs at <see cref="HoursPerSecond"/>, the sun's path and the colours of the light,
-/// published every frame in the runtime's <see cref="SkyState"/>. Raises a day-time event when the time passes
+/// published every frame in the runtime's <see cref="SkyState"/> and written into its <see cref="RenderSettings"/>
+/// (sun, ambient, fog colour and sky gradient; the fog switch stays the game's). Raises a day-time event when the time passes
 /// sunrise and a night-time event when it passes sunset, once per change and never while the phase holds; on its
 /// first frame it raises the event of the phase it starts in, so listeners start in step.
 /// </summary>
@@ -58,13 +60,24 @@ public sealed class SkySystem : Behaviour
 
     public ColorF MoonColor { get; set; } = new(0.25f, 0.3f, 0.45f);
 
-    public ColorF DayAmbient { get; set; } = new(0.45f, 0.5f, 0.58f);
+    public ColorF DayAmbient { get; set; } = new(0.18f, 0.19f, 0.22f);
 
-    public ColorF NightAmbient { get; set; } = new(0.08f, 0.1f, 0.16f);
+    public ColorF NightAmbient { get; set; } = new(0.03f, 0.035f, 0.06f);
 
-    public ColorF DayFog { get; set; } = new(0.62f, 0.72f, 0.85f);
+    public ColorF DayFog { get; set; } = new(0.72f, 0.80f, 0.90f);
 
     public ColorF NightFog { get; set; } = new(0.04f, 0.05f, 0.09f);
+
+    public ColorF DaySkyTop { get; set; } = new(0.30f, 0.50f, 0.85f);
+
+    public ColorF NightSkyTop { get; set; } = new(0.01f, 0.02f, 0.06f);
+
+    public ColorF DaySkyHorizon { get; set; } = new(0.75f, 0.84f, 0.95f);
+
+    public ColorF NightSkyHorizon { get; set; } = new(0.05f, 0.07f, 0.13f);
+
+    /// <summary>Sky colour at the horizon while the sun is rising or setting.</summary>
+    public ColorF TwilightSkyHorizon { get; set; } = new(0.95f, 0.6f, 0.4f);
 
     /// <summary>True between sunrise and sunset.</summary>
     public bool IsDay => InDay(timeOfDay);
@@ -145,6 +158,17 @@ public sealed class SkySystem : Behaviour
         state.LightColor = ColorF.Lerp(MoonColor, sunColor, day);
         state.AmbientColor = ColorF.Lerp(NightAmbient, DayAmbient, day);
         state.FogColor = ColorF.Lerp(NightFog, DayFog, day);
+
+        RenderSettings render = RenderSettings.Of(Runtime);
+        render.SunDirection = state.LightDirection;
+        render.SunColor = state.LightColor;
+        render.AmbientColor = state.AmbientColor;
+        render.FogColor = state.FogColor;
+        render.SkyTopColor = ColorF.Lerp(NightSkyTop, DaySkyTop, day);
+        // The horizon glows warm while the sun is near it, day or night side.
+        float twilight = 1f - Maths.InverseLerp(0f, 12f, MathF.Abs(elevation));
+        ColorF horizon = ColorF.Lerp(NightSkyHorizon, DaySkyHorizon, day);
+        render.SkyHorizonColor = ColorF.Lerp(horizon, TwilightSkyHorizon, twilight * 0.6f);
     }
 
     /// <summary>Unit vector toward the sun at <paramref name="hours"/>: up at midday, down at midnight.</summary>

@@ -1,5 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
+using Torvik.Engine.Rendering;
 using Torvik.Engine.Sky;
 
 namespace Torvik.Engine.Tests.Sky;
@@ -99,6 +100,10 @@ public sealed class SkySystemTests
         Assert.True(!state.IsDay && state.NightAmount > 0.99f, "midnight is not full night");
         float nightAmbient = state.AmbientColor.R + state.AmbientColor.G + state.AmbientColor.B;
         Assert.True(nightAmbient < dayAmbient * 0.5f, "the night ambient is not darker than the day's");
+
+        RenderSettings render = RenderSettings.Of(host.Runtime);
+        Assert.Equal(state.AmbientColor, render.AmbientColor);
+        Assert.Equal(state.LightDirection, render.SunDirection);
 
         sky.SetTime(6.5f);
         Assert.True(state.SunDirection.X > 0.9f && state.SunDirection.Y > 0f, $"the morning sun is not low in the east: {state.SunDirection}");
