@@ -11,6 +11,9 @@ public sealed class TwoBoneIKTests
         { 0f, 0f, 0.4f, 0.2f },
         { -0.1f, -0.3f, 0.6f, -0.2f },
         { 0.05f, 0.1f, 0.95f, 0.05f },
+        // nearly straight: 99 % and 99.6 % of the reach
+        { 0.05f, 0f, 0.01f, 0f },
+        { 0.05f, 0.3f, 0.05f, 0f },
     };
 
     [Theory]

@@ -37,11 +37,11 @@ public sealed class RigSandboxDriver : Behaviour
         float phase = Time.Time * speed * MathF.Tau;
         if (leftFootTarget != null) leftFootTarget.LocalPosition = leftFootRest + Step(phase);
         if (rightFootTarget != null) rightFootTarget.LocalPosition = rightFootRest + Step(phase + MathF.PI);
-        if (leftHandTarget != null) leftHandTarget.LocalPosition = leftHandRest + new Vec3(0f, 0.15f * MathF.Sin(phase), 0.15f * MathF.Cos(phase));
-        if (rightHandTarget != null) rightHandTarget.LocalPosition = rightHandRest + new Vec3(0.1f * MathF.Cos(phase), 0.25f + 0.2f * MathF.Sin(phase * 2f), 0.1f);
+        if (leftHandTarget != null) leftHandTarget.LocalPosition = leftHandRest + new Vec3(0f, 0.12f * MathF.Sin(phase), 0.12f * MathF.Cos(phase));
+        if (rightHandTarget != null) rightHandTarget.LocalPosition = rightHandRest + new Vec3(0.08f * MathF.Cos(phase), 0.15f + 0.12f * MathF.Sin(phase * 2f), 0.05f);
         if (lookTarget != null) lookTarget.LocalPosition = new Vec3(1.2f * MathF.Sin(phase * 0.5f), 1.6f + 0.4f * MathF.Sin(phase), 1.5f);
         if (orbit != null) orbit.XAxisValue += orbitSpeed * Time.DeltaTime;
     }
 
-    private static Vec3 Step(float phase) => new(0f, 0.18f * MathF.Max(0f, MathF.Sin(phase)), 0.25f * MathF.Cos(phase));
+    private static Vec3 Step(float phase) => new(0f, 0.18f * MathF.Max(0f, MathF.Sin(phase)), 0.15f * MathF.Cos(phase));
 }

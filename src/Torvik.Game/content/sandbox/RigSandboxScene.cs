@@ -43,12 +43,12 @@ public static class RigSandboxScene
         Animator animator = rider.AddComponent<Animator>();
         Skeleton bones = BuildSkeleton(rider);
         var targets = new Node("RigTargets", rider);
-        Node leftFoot = Marker("LeftFootTarget", targets, new Vec3(-0.12f, 0.1f, 0.12f), TargetMark);
-        Node rightFoot = Marker("RightFootTarget", targets, new Vec3(0.12f, 0.1f, 0.12f), TargetMark);
+        Node leftFoot = Marker("LeftFootTarget", targets, new Vec3(-0.12f, 0.16f, 0.12f), TargetMark);
+        Node rightFoot = Marker("RightFootTarget", targets, new Vec3(0.12f, 0.16f, 0.12f), TargetMark);
         Node leftKnee = Marker("LeftKneeHint", targets, new Vec3(-0.15f, 0.55f, 0.6f), HintMark);
         Node rightKnee = Marker("RightKneeHint", targets, new Vec3(0.15f, 0.55f, 0.6f), HintMark);
-        Node leftHand = Marker("LeftHandTarget", targets, new Vec3(-0.35f, 1.05f, 0.35f), TargetMark);
-        Node rightHand = Marker("RightHandTarget", targets, new Vec3(0.3f, 1.1f, 0.35f), TargetMark);
+        Node leftHand = Marker("LeftHandTarget", targets, new Vec3(-0.3f, 1.2f, 0.3f), TargetMark);
+        Node rightHand = Marker("RightHandTarget", targets, new Vec3(0.3f, 1.15f, 0.3f), TargetMark);
         Node leftElbow = Marker("LeftElbowHint", targets, new Vec3(-0.6f, 1.2f, -0.3f), HintMark);
         Node rightElbow = Marker("RightElbowHint", targets, new Vec3(0.6f, 1.2f, -0.3f), HintMark);
         Node look = Marker("HeadLookAtTarget", targets, new Vec3(0f, 1.6f, 1.5f), LookMark, 0.06f);
