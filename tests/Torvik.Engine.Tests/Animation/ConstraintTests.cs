@@ -44,7 +44,7 @@ public sealed class ConstraintTests
     }
 
     [Fact]
-    public void Multi_aim_with_scene_up_keeps_the_head_level_and_respects_its_limit()
+    public void Multi_aim_with_scene_up_keeps_the_head_level_and_stays_within_its_limit()
     {
         var (host, model, rigNode) = NewModel();
         using var _ = host;
