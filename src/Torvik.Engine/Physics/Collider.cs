@@ -48,7 +48,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>The body this collider is part of, or null for static geometry.</summary>
-    public Rigidbody? AttachedRigidbody => world != null ? owner : FindOwner();
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            if (world == null) return FindOwner();
+            world.EnsureBuilt();
+            return owner;
+        }
+    }
 
     /// <summary>World-space box around the collider.</summary>
     public Bounds Bounds

@@ -7,6 +7,7 @@ internal sealed class ContactPair
     public Collider A = null!;
     public Collider B = null!;
     public Vec3 ImpulseOnA;
+    public float MinSeparation = float.MaxValue;
     public int Stamp;
     public bool Touching;
 
@@ -17,6 +18,7 @@ internal sealed class ContactPair
         Points.Clear();
         ImpulseOnA = Vec3.Zero;
         Stamp = 0;
+        MinSeparation = float.MaxValue;
         Touching = false;
     }
 }

@@ -9,7 +9,7 @@ namespace Torvik.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private const uint ValidContacts = 0xF;
-    private const uint SolvedContacts = 0xF0;
+    private const float TouchSlop = 0.005f;
 
     private readonly Dictionary<(ulong, ulong), Vec3> stepImpulses = new();
     private readonly Dictionary<long, ContactPair> contactPairs = new();
@@ -29,12 +29,14 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < active.Length; i++)
         {
             ref ContactData cd = ref active[i];
-            if ((cd.UsageMask & SolvedContacts) == 0) continue;
+            // Bits 0-3: valid now; bits 4-7: used by the last solve (not yet set in a contact's first substep).
+            uint used = (cd.UsageMask | (cd.UsageMask >> 4)) & ValidContacts;
+            if (used == 0) continue;
             Vec3 impulse = Vec3.Zero;
-            if ((cd.UsageMask & 0x10) != 0) impulse += ImpulseOf(cd.Contact0);
-            if ((cd.UsageMask & 0x20) != 0) impulse += ImpulseOf(cd.Contact1);
-            if ((cd.UsageMask & 0x40) != 0) impulse += ImpulseOf(cd.Contact2);
-            if ((cd.UsageMask & 0x80) != 0) impulse += ImpulseOf(cd.Contact3);
+            if ((used & 1) != 0) impulse += ImpulseOf(cd.Contact0);
+            if ((used & 2) != 0) impulse += ImpulseOf(cd.Contact1);
+            if ((used & 4) != 0) impulse += ImpulseOf(cd.Contact2);
+            if ((used & 8) != 0) impulse += ImpulseOf(cd.Contact3);
             ref Vec3 sum = ref CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, (cd.Key.Key1, cd.Key.Key2), out _);
             sum += impulse;
         }
@@ -67,6 +69,7 @@ public sealed partial class PhysicsWorld
                 pair.Stamp = contactStamp;
                 pair.Points.Clear();
                 pair.ImpulseOnA = Vec3.Zero;
+                pair.MinSeparation = float.MaxValue;
             }
             Vec3 p1 = cd.Body1.Data.Position.ToN(), p2 = cd.Body2.Data.Position.ToN();
             if ((cd.UsageMask & 1) != 0) AddPoint(pair, cd.Contact0, p1, p2, aIsBody1);
@@ -86,9 +89,10 @@ public sealed partial class PhysicsWorld
         Vec3 onBody1 = body1 + c.RelativePosition1.ToN();
         Vec3 onBody2 = body2 + c.RelativePosition2.ToN();
         Vec3 normal = c.Normal.ToN();
-        // The normal points from body 2 toward body 1 when they overlap.
-        float separation = -Vec3.Dot(onBody1 - onBody2, normal);
-        pair.Points.Add(new ContactPoint((onBody1 + onBody2) * 0.5f, aIsBody1 ? normal : -normal, separation));
+        // Jitter's normal points from body 1 toward body 2.
+        float separation = Vec3.Dot(onBody2 - onBody1, normal);
+        pair.MinSeparation = MathF.Min(pair.MinSeparation, separation);
+        pair.Points.Add(new ContactPoint((onBody1 + onBody2) * 0.5f, aIsBody1 ? -normal : normal, separation));
     }
 
     private ContactPair GetPair(Collider x, Collider y)
@@ -109,7 +113,10 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count; i++)
         {
             ContactPair pair = contactList[i];
-            if (pair.Stamp == contactStamp)
+            // Jitter finds contacts a little before the surfaces meet; they count once they touch or push.
+            bool touching = pair.Stamp == contactStamp
+                && (pair.MinSeparation <= TouchSlop || pair.ImpulseOnA.LengthSquared() > 1e-12f);
+            if (touching)
             {
                 bool enter = !pair.Touching;
                 pair.Touching = true;
@@ -131,7 +138,7 @@ public sealed partial class PhysicsWorld
         for (int i = contactList.Count - 1; i >= 0; i--)
         {
             ContactPair pair = contactList[i];
-            if (pair.Touching) continue;
+            if (pair.Touching || pair.Stamp == contactStamp) continue;
             contactList.RemoveAt(i);
             contactPairs.Remove(PairKey(pair.A, pair.B));
             pair.A = pair.B = null!;
