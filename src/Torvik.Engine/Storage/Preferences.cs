@@ -49,11 +49,12 @@ public static class Preferences
             Log.Warning($"Data folder {dataDirectory} cannot be made: {e.Message}");
         }
 
-        return Replace(PreferenceStore.Open(Path.Combine(dataDirectory, FileName)));
+        string path = Path.Combine(dataDirectory, FileName);
+        return Replace(() => PreferenceStore.Open(path));
     }
 
     /// <summary>Flushes and closes the current store and starts a fresh one in memory.</summary>
-    public static void Close() => Replace(PreferenceStore.CreateInMemory());
+    public static void Close() => Replace(PreferenceStore.CreateInMemory);
 
     /// <inheritdoc cref="PreferenceStore.GetInt"/>
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
@@ -88,16 +89,15 @@ public static class Preferences
     /// <inheritdoc cref="PreferenceStore.Save"/>
     public static bool Save() => Store.Save();
 
-    private static PreferenceStore Replace(PreferenceStore next)
+    private static PreferenceStore Replace(Func<PreferenceStore> open)
     {
-        PreferenceStore? previous;
         lock (Gate)
         {
-            previous = current;
+            // The old store writes its last changes before the new one reads the file.
+            current?.Dispose();
+            var next = open();
             current = next;
+            return next;
         }
-
-        previous?.Dispose();
-        return next;
     }
 }

@@ -53,11 +53,13 @@ public sealed class LogTests : IDisposable
         inner.Dispose();
         Log.Info("after inner capture ended");
 
-        Assert.Equal(Threads * PerThread, inner.Lines.Count);
-        Assert.Equal(Threads * PerThread + 1, outer.Lines.Count);
-        var distinct = new HashSet<string>(outer.Messages);
-        Assert.Equal(Threads * PerThread + 1, distinct.Count);
-        Assert.Contains("worker 7 line 249", distinct);
+        // Only this test's lines are counted: tests outside this collection may log meanwhile.
+        static int Workers(LogCapture c) => c.Messages.Count(m => m.StartsWith("worker ", StringComparison.Ordinal));
+        Assert.Equal(Threads * PerThread, Workers(inner));
+        Assert.Equal(Threads * PerThread, Workers(outer));
+        Assert.Equal(Threads * PerThread, outer.Messages.Where(m => m.StartsWith("worker ", StringComparison.Ordinal)).Distinct().Count());
+        Assert.Contains("worker 7 line 249", outer.Messages);
+        Assert.Contains("after inner capture ended", outer.Messages);
         Assert.DoesNotContain("after inner capture ended", inner.Messages);
     }
 

@@ -1,0 +1,72 @@
+using Torvik.Engine.Platform;
+
+namespace Torvik.Engine.Tests.Platform;
+
+public sealed class DataDirectoryTests : IDisposable
+{
+    private readonly TempDirectory temp = new();
+
+    public void Dispose() => temp.Dispose();
+
+    [Theory]
+    [InlineData("/data/xdg", "/home/rider", "/data/xdg/torvik")]
+    [InlineData(null, "/home/rider", "/home/rider/.local/share/torvik")]
+    [InlineData("", "/home/rider", "/home/rider/.local/share/torvik")]
+    [InlineData("relative/xdg", "/home/rider", "/home/rider/.local/share/torvik")]
+    public void Default_folder_follows_xdg_data_home(string? xdg, string home, string expected)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        Assert.Equal(expected, DataDirectory.ResolveDefault(xdg, home));
+    }
+
+    [Fact]
+    public void Prepare_creates_the_folder_and_leaves_nothing_behind()
+    {
+        string wanted = Path.Combine(temp.Path, "a", "b", "torvik");
+
+        string prepared = DataDirectory.Prepare(wanted);
+
+        Assert.Equal(wanted, prepared);
+        Assert.True(Directory.Exists(wanted), "the data folder should have been created");
+        Assert.Empty(Directory.GetFileSystemEntries(wanted));
+    }
+
+    [Fact]
+    public void Folder_that_cannot_be_created_is_a_clear_error()
+    {
+        string blocker = temp.File("taken");
+        File.WriteAllText(blocker, "a file, not a folder");
+        string wanted = Path.Combine(blocker, "torvik");
+
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Prepare(wanted));
+
+        Assert.Contains(wanted, error.Message, StringComparison.Ordinal);
+        Assert.Contains("cannot be created", error.Message, StringComparison.Ordinal);
+        Assert.Equal(wanted, error.Directory);
+    }
+
+    [Fact]
+    public void Folder_that_cannot_be_written_is_a_clear_error()
+    {
+        // /proc/self exists and refuses new files even to root, unlike a folder with its write bits off.
+        if (!OperatingSystem.IsLinux() || !Directory.Exists("/proc/self"))
+        {
+            return;
+        }
+
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.Prepare("/proc/self"));
+
+        Assert.Contains("\"/proc/self\" cannot be written", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void No_home_and_no_xdg_is_a_clear_error()
+    {
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.ResolveDefault(null, ""));
+        Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
+    }
+}
