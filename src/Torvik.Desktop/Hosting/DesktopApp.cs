@@ -1,6 +1,8 @@
 using System.Numerics;
+using Torvik.Desktop.Audio;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Sandbox;
+using Torvik.Engine.Audio;
 using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
@@ -111,16 +113,24 @@ public static class DesktopApp
         return folder;
     }
 
-    /// <summary>Audio output opens here (the audio backend wires itself in); a machine without a device stays silent.</summary>
+    private static RaylibAudioOutput? audioOutput;
+
+    /// <summary>Opens the sound device; a machine without one (or a headless run) stays silent.</summary>
     private static void OpenAudio(Runtime runtime, CommandLineOptions options)
     {
-        _ = runtime;
-        _ = options;
+        AudioSystem.Get(runtime);
+        if (options.Headless) return;
+        audioOutput = RaylibAudioOutput.TryOpen();
+        if (audioOutput == null) return;
+        audioOutput.Attach(AudioSystem.Get(runtime));
+        runtime.AddSystem(new AudioPumpSystem(audioOutput));
     }
 
-    /// <summary>Audio output closes here, after the last frame and before the runtime is disposed.</summary>
+    /// <summary>Closes the sound device after the last frame, before the runtime is disposed.</summary>
     private static void CloseAudio()
     {
+        audioOutput?.Close();
+        audioOutput = null;
     }
 
     private static void Shutdown()

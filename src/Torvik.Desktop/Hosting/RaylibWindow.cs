@@ -31,6 +31,8 @@ internal sealed class RaylibWindow
     /// <summary>The renderer, once the window is open (the UI and physics helpers add their passes to it).</summary>
     public DesktopRenderer? Renderer => renderer;
 
+    private IDisposable? passes;
+
     /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
     public static event Action<DesktopRenderer>? RendererCreated;
 
@@ -54,6 +56,7 @@ internal sealed class RaylibWindow
             if (o.MaxFps > 0) Raylib.SetTargetFPS(o.MaxFps);
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new DesktopRenderer(ctx.Runtime);
+            passes = WindowPasses.Attach(renderer, ctx.Runtime);
             RendererCreated?.Invoke(renderer);
             ctx.Runtime.Render = Draw;
             ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false));
@@ -62,6 +65,7 @@ internal sealed class RaylibWindow
         finally
         {
             ctx.Runtime.Render = null;
+            passes?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

@@ -1,3 +1,4 @@
+using Torvik.Content.Sandbox;
 using Torvik.Engine.Core;
 
 namespace Torvik.Desktop.Sandbox;
@@ -16,6 +17,8 @@ public static class SandboxScenes
     {
         [GallerySandbox.SceneName] = GallerySandbox.Build,
         [BoxesSandbox.SceneName] = BoxesSandbox.Build,
+        [UiGalleryScene.SceneName] = UiGalleryScene.Build,
+        [RigSandboxScene.SceneName] = RigSandboxScene.Build,
     };
 
     /// <summary>The registered names.</summary>
