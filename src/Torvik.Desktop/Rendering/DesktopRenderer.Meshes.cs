@@ -6,6 +6,7 @@ using EngineMesh = Torvik.Engine.Rendering.Mesh;
 using BlendMode = Torvik.Engine.Rendering.BlendMode;
 using Material = Torvik.Engine.Rendering.Material;
 using Mesh = Torvik.Engine.Rendering.Mesh;
+using Bounds = Torvik.Engine.Rendering.Bounds;
 
 namespace Torvik.Desktop.Rendering;
 
