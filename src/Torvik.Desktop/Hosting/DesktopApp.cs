@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvik.Desktop.Ads;
 using Torvik.Desktop.Audio;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Sandbox;
@@ -68,6 +69,10 @@ public static class DesktopApp
             }
             runtime.LoadSceneAsync(scene);
             var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
+            // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
+            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player));
+            ctx.Ads = ads;
+            ctx.InputCapture = ads.Input;
             OpenAudio(runtime, options);
             try
             {

@@ -36,6 +36,9 @@ internal sealed class RaylibWindow
     /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
     public static event Action<DesktopRenderer>? RendererCreated;
 
+    /// <summary>Raised after the last frame, while the window (and its GL context) still exists: passes free their GPU resources.</summary>
+    public static event Action<DesktopRenderer>? RendererClosing;
+
     public int Run()
     {
         CommandLineOptions o = ctx.Options;
@@ -59,12 +62,17 @@ internal sealed class RaylibWindow
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             RendererCreated?.Invoke(renderer);
             ctx.Runtime.Render = Draw;
-            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false));
+            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false))
+            {
+                Ads = ctx.Ads,
+                InputCapture = ctx.InputCapture,
+            };
             return o.BenchFrames is int bench ? RunBench(bench) : Loop();
         }
         finally
         {
             ctx.Runtime.Render = null;
+            if (renderer != null) RendererClosing?.Invoke(renderer);
             passes?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
@@ -88,7 +96,7 @@ internal sealed class RaylibWindow
                 if (next.Finished) break;
                 pendingCapture = next.Screenshot ?? pendingCapture;
             }
-            else if (focused)
+            else if (focused && !CapturedByOverlay())
             {
                 input.Poll(ctx.Runtime.Input, dt);
             }
@@ -178,6 +186,10 @@ internal sealed class RaylibWindow
             pendingCapture = Path.Combine(ctx.DataDirectory, "screenshots", $"torvik-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         }
     }
+
+    // The advert overlay may hold this frame's input so nothing under it reacts.
+    private bool CapturedByOverlay() =>
+        ctx.InputCapture != null && ctx.InputCapture.Capture(ctx.Runtime.Input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), WindowSize());
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }
