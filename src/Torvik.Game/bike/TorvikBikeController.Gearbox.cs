@@ -49,10 +49,18 @@ public sealed partial class TorvikBikeController
     {
         float speed = localBikeVelocity.Length();
         int[] thresholds = gearSpeeds;
-        // Only ever raises the gear: falling below a passed threshold keeps it.
+        int passed = 0;
         for (int i = 0; i < thresholds.Length && speed > thresholds[i]; i++)
         {
-            currentGear = i + 1;
+            passed = i + 1;
+        }
+
+        // Only ever raises the gear. Lowering it when the speed dips under a passed threshold would announce a
+        // "shift" each time, and every announcement under throttle cuts the drive, so a bike riding at a threshold
+        // would hunt between two gears and never get past it.
+        if (passed > currentGear)
+        {
+            currentGear = passed;
         }
 
         if (currentGearTemp != currentGear)

@@ -120,6 +120,7 @@ public sealed class BikeGearboxTests
     [InlineData(0f, 0f, 1, 0.5f)] // at rest in gear 1
     [InlineData(0f, 40f, 1, 1.25f)] // 40 / 80
     [InlineData(130f, 20f, 3, 0.6875f)] // braked from 130: still gear 3, 20 / 160
+    [InlineData(130f, 90f, 3, 1.34375f)] // back under 120 but over 80: the gear is not lowered to 2
     [InlineData(225f, 225f, 5, 1.9673913f)] // past the last threshold: 225 / 230
     public void The_engine_pitch_follows_the_ratio_of_the_gear_kept(float peak, float held, int gear, float pitch)
     {
