@@ -35,14 +35,14 @@ public static class BikeStateDump
     }
 
     /// <summary>
-    /// Registers the "bike" section: it describes the game's current vehicle, else the first bike in
-    /// <paramref name="runtime"/>, else writes null.
+    /// Registers the "bike" section (again is harmless): when a dump is taken it describes the game's current
+    /// vehicle, else the first bike in the current runtime, else writes null. Every built bike calls it.
     /// </summary>
-    public static void Register(Runtime runtime)
+    public static void Register()
     {
-        StateDump.GameSections[SectionName] = () =>
+        StateDump.GameSections[SectionName] = static () =>
         {
-            TorvikBikeController? bike = GlobalManager.currentVehicle.Live() ?? runtime.FindFirst<TorvikBikeController>();
+            TorvikBikeController? bike = GlobalManager.currentVehicle.Live() ?? Runtime.Current?.FindFirst<TorvikBikeController>();
             return bike is null ? null : Describe(bike);
         };
     }

@@ -13,9 +13,9 @@ public sealed class BikeStateDumpTests
         world.Settle(1f);
         world.Ride(1f, handBrake: 0f, accelerate: 1f);
         world.Ride(0.6f, handBrake: 1f);
-        BikeStateDump.Register(world.Host.Runtime);
         try
         {
+            Assert.True(StateDump.GameSections.ContainsKey(BikeStateDump.SectionName), "building a bike should register the bike section");
             JsonObject dump = StateDump.Build(world.Host.Runtime, world.Host.Frames);
             JsonNode bike = dump["game"]?["bike"] ?? throw new Xunit.Sdk.XunitException("the dump has no game.bike section");
             Assert.Equal(world.Bike.bikeAudio.engineSound!.Pitch, (float)bike["enginePitch"]!.GetValue<double>(), 3);

@@ -6,7 +6,8 @@ namespace Torvik;
 
 /// <summary>
 /// Fits a built bike with its sounds (engine loop, shift clunk, tyre squeal through the "SFX" group) and its
-/// nitro flames at the exhaust.
+/// nitro flames at the exhaust,
+/// and makes sure the state dump has its "bike" section.
 /// </summary>
 public static class BikeFittings
 {
@@ -30,6 +31,7 @@ public static class BikeFittings
         var exhaust = new Node("Exhaust", lean) { LocalPosition = ExhaustPosition, LocalEulerAngles = new Vec3(0f, 180f, 0f) };
         Node flame = EffectsFactory.NitroFlame(exhaust);
         bike.boosterSettings.nosParticles = [flame.GetComponent<ParticleSystem>()!];
+        BikeStateDump.Register();
     }
 
     private static AudioSource Source(Node parent, string name, AudioClip clip, bool loop, bool playOnAwake)
