@@ -8,7 +8,7 @@ namespace Torvik.Game.Tests;
 /// <summary>A headless host with flat ground (the top face at y = 0) and one bike built by the game's factory.</summary>
 internal sealed class BikeWorld : IDisposable
 {
-    public BikeWorld(BikeTuning? tuning = null, bool withCamera = false, float frameTime = 1f / 60f)
+    public BikeWorld(BikeTuning? tuning = null, bool withCamera = false, float frameTime = 1f / 60f, bool withoutSkids = false)
     {
         Host = new EngineHost(frameTime);
         Scene = Host.CreateScene("Track");
@@ -21,15 +21,19 @@ internal sealed class BikeWorld : IDisposable
         BikeNode = BikeFactory.Build(Tuning);
         BikeNode.LocalPosition = new Vec3(0f, Tuning.layout.rideHeight, 0f);
         Bike = BikeNode.GetComponent<TorvikBikeController>()!;
+        if (withoutSkids)
+        {
+            Bike.bikeReferences.skidmarksPrefab = null;
+        }
 
+        Scene.Add(BikeNode);
         if (withCamera)
         {
+            // The camera takes the bike in the scene when it wakes, so it comes after the bike.
             CameraNode = RideCameraFactory.Build(Tuning.camera);
             Camera = CameraNode.GetComponent<CameraController>();
             Scene.Add(CameraNode);
         }
-
-        Scene.Add(BikeNode);
     }
 
     public EngineHost Host { get; }

@@ -1,0 +1,136 @@
+using Torvik.Engine.Logging;
+
+namespace Torvik.Game.Tests.Bike;
+
+/// <summary>Forces of one physics step on a settled bike with the controller's default values.</summary>
+public sealed class BikeDriveTests
+{
+    private const float Step = 0.02f;
+
+    // One frame of one physics step, with the given forward speed set just before it.
+    private static float ForwardSpeedAfterOneStep(BikeWorld world, float vz)
+    {
+        world.Body.Velocity = world.Bike.bikeReferences.Rotator.Forward * vz;
+        world.Host.StepOnce(Step);
+        return world.Bike.bikeReferences.Rotator.InverseTransformDirection(world.Body.Velocity).Z;
+    }
+
+    private static BikeWorld Settled()
+    {
+        var world = new BikeWorld(frameTime: Step);
+        world.Settle(2f);
+        return world;
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 0f, 0f, 0.2f)] // throttle from rest: Accelerate × acceleration × 1
+    [InlineData(0f, 1f, 1f, 0f, 0.2f)] // throttle and reverse together: the throttle wins
+    [InlineData(2f, 0f, 0f, 1f, 1.8f)] // hand brake at 2 m/s: −10 m/s², inside the ±100 limit
+    [InlineData(0.1f, 0f, 0f, 1f, 0f)] // hand brake at 0.1 m/s: limited to −5, stops without rolling back
+    [InlineData(0.5f, 0f, 0f, 0f, 0.49f)] // coasting at 0.5 m/s: drag limited to 0.5 m/s²
+    [InlineData(5f, 0f, 1f, 0f, 4.2f)] // reverse while rolling forward is the service brake (−40)
+    public void One_step_changes_the_forward_speed_as_the_drive_rules_say(float vz, float accelerate, float reverse, float handBrake, float expected)
+    {
+        using var world = Settled();
+        world.Bike.provideInput(accelerate, reverse, handBrake, 0f, 0f, 0f, 0f, 0f, 0f);
+        float after = ForwardSpeedAfterOneStep(world, vz);
+        Assert.True(MathF.Abs(after - expected) < 0.004f,
+            $"from {vz} m/s with throttle {accelerate}, reverse {reverse}, hand brake {handBrake} the speed became {after:F4}, expected {expected}");
+    }
+
+    [Fact]
+    public void Stop_bike_cuts_the_drive_until_start_bike()
+    {
+        using var world = Settled();
+        world.Bike.StopBike();
+        Assert.False(world.Bike.canAccelerate || world.Bike.canTurn, "StopBike should clear both permissions");
+        world.Ride(1f, accelerate: 1f);
+        Assert.True(MathF.Abs(world.ForwardSpeed) < 0.05f, $"a stopped bike should not drive, moved at {world.ForwardSpeed}");
+        world.Bike.StartBike();
+        world.Ride(1f, accelerate: 1f);
+        Assert.True(world.ForwardSpeed > 5f, $"after StartBike the throttle should drive again, speed {world.ForwardSpeed}");
+    }
+
+    [Fact]
+    public void Reset_bike_stills_and_uprights_it_where_it_is()
+    {
+        using var world = Settled();
+        world.Ride(1.5f, accelerate: 1f, right: 1f);
+        Vec3 where = world.BikeNode.Position;
+        world.Bike.ResetBike();
+        Assert.Equal(Vec3.Zero, world.Body.Velocity);
+        Assert.Equal(Quat.Identity, world.Bike.bikeReferences.Rotator.LocalRotation);
+        Assert.Equal(Quat.Identity, world.Bike.bikeReferences.LeanTransform.LocalRotation);
+        Assert.Equal(where, world.BikeNode.Position);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0f)]
+    [InlineData(true, false, -1f)]
+    [InlineData(false, true, 1f)]
+    [InlineData(true, true, 0f)]
+    public void Steering_inputs_resolve_to_one_direction(bool left, bool right, float expected) =>
+        Assert.Equal(expected, TorvikBikeController.ResolveSteerInput(left ? 1f : 0f, right ? 1f : 0f));
+
+    [Fact]
+    public void Both_steering_inputs_neither_steer_nor_lean()
+    {
+        using var world = Settled();
+        world.Ride(1f, accelerate: 1f);
+        float heading = world.Bike.bikeReferences.Rotator.EulerAngles.Y;
+        world.Ride(1f, accelerate: 1f, left: 1f, right: 1f);
+        Assert.Equal(0, world.Bike.CurrentSteerInput);
+        Assert.True(MathF.Abs(Maths(world.Bike.bikeReferences.Rotator.EulerAngles.Y - heading)) < 0.5f, "the heading should not change");
+        Assert.True(MathF.Abs(world.Bike.currentLeanAngle) < 0.01f, $"the bike should not lean, lean {world.Bike.currentLeanAngle}");
+    }
+
+    [Fact]
+    public void Steering_at_rest_turns_the_bars_but_not_the_bike()
+    {
+        using var world = Settled();
+        float heading = world.Bike.bikeReferences.Rotator.EulerAngles.Y;
+        world.Ride(1f, right: 1f);
+        Assert.Equal(20f, world.Bike.currentSteerAngle, 3);
+        Assert.True(world.Bike.bikeReferences.BikeSteering.LocalEulerAngles.Y > 15f, "the handlebar should turn right");
+        Assert.True(MathF.Abs(Maths(world.Bike.bikeReferences.Rotator.EulerAngles.Y - heading)) < 0.5f, "a bike at rest should not yaw");
+    }
+
+    [Fact]
+    public void A_bike_in_the_air_does_not_yaw_without_air_steering()
+    {
+        using var world = new BikeWorld(frameTime: Step);
+        world.BikeNode.Position = new Vec3(0f, 50f, 0f);
+        world.Host.StepSeconds(0.1f);
+        world.Body.Velocity = new Vec3(0f, 0f, 20f);
+        world.Ride(0.5f, left: 1f);
+        Assert.False(world.Bike.bikeIsGrounded, "the bike should be airborne");
+        float heading = Maths(world.Bike.bikeReferences.Rotator.EulerAngles.Y);
+        Assert.True(MathF.Abs(heading) < 0.5f, $"heading changed to {heading}");
+    }
+
+    [Theory]
+    [InlineData(true, 25f)]
+    [InlineData(false, 22.37f)]
+    public void Display_speed_uses_the_game_factors(bool kmph, float expected)
+    {
+        using var world = Settled();
+        world.Bike.bikeSettings.useKMPH = kmph;
+        world.Body.Velocity = new Vec3(0f, 0f, 10f);
+        Assert.Equal(expected, world.Bike.GetSpeed(false), 3);
+        Assert.Equal(10f, world.Bike.GetSpeed(true), 4);
+    }
+
+    [Fact]
+    public void A_bike_built_without_skid_marks_warns_once_and_rides()
+    {
+        using var log = Log.Capture();
+        using var bare = new BikeWorld(withoutSkids: true).Settle();
+        bare.Ride(1f, accelerate: 1f);
+        int count = log.Messages.Count(m => m == "No Skidmarks Prefab has been assigned");
+        Assert.Equal(1, count);
+        Assert.True(bare.ForwardSpeed > 3f, "the bike should ride without skid marks");
+    }
+
+    // Signed difference of angles in degrees, wrapped to −180..180.
+    private static float Maths(float degrees) => Torvik.Engine.Mathematics.Maths.DeltaAngle(0f, degrees);
+}
