@@ -29,7 +29,7 @@ public sealed class RigBuilder : Component
         set => weight = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : weight;
     }
 
-    /// <summary>True once the builder has collected its rigs and recorded the rest pose.</summary>
+    /// <summary>True once the builder has collected its rigs and recorded the rest pose (on its first enable).</summary>
     public bool IsBuilt => built;
 
     protected override void OnEnable()
@@ -37,6 +37,8 @@ public sealed class RigBuilder : Component
         if (Runtime == null) return;
         system = RigSystem.Of(Runtime);
         system.Register(this);
+        // Offsets are taken from the pose the model has when it first appears, before any pose code moves targets.
+        if (!built) Build();
     }
 
     protected override void OnDisable() => system?.Unregister(this);
