@@ -1,6 +1,7 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
+using Bounds = Torvik.Engine.Rendering.Bounds;
 
 namespace Torvik.Desktop.Sandbox;
 
