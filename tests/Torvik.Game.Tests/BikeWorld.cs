@@ -26,14 +26,14 @@ internal sealed class BikeWorld : IDisposable
             Bike.bikeReferences.skidmarksPrefab = null;
         }
 
+        Scene.Add(BikeNode);
         if (withCamera)
         {
+            // The camera takes the bike in the scene when it wakes, so it comes after the bike.
             CameraNode = RideCameraFactory.Build(Tuning.camera);
             Camera = CameraNode.GetComponent<CameraController>();
             Scene.Add(CameraNode);
         }
-
-        Scene.Add(BikeNode);
     }
 
     public EngineHost Host { get; }

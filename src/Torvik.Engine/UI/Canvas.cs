@@ -54,7 +54,5 @@ public sealed class Canvas : Component
     {
         ScaleFactor = ComputeScaleFactor(windowWidth, windowHeight);
         Size = new Vec2(windowWidth / ScaleFactor, windowHeight / ScaleFactor);
-        RectTransform rt = RectTransform;
-        rt.SetCanvasRoot(Size);
     }
 }

@@ -16,7 +16,10 @@ public sealed class RectTransform : Component
     private Vec2 anchorMax = new(0.5f, 0.5f);
     private Vec2 pivot = new(0.5f, 0.5f);
     private Vec2 sizeDelta = new(100f, 100f);
-    private bool canvasRoot;
+    private Vec2 anchored;
+    private Vec2 lastReference;
+    private Vec2 lastWritten;
+    private bool tracking;
 
     /// <summary>The lower-left anchor, as fractions of the parent rectangle.</summary>
     public Vec2 AnchorMin
@@ -51,14 +54,14 @@ public sealed class RectTransform : Component
     {
         get
         {
-            Vec3 p = Node.LocalPosition;
-            return new Vec2(p.X, p.Y) - AnchorReference();
+            Sync();
+            return anchored;
         }
         set
         {
-            value = Sane(value, AnchoredPosition);
-            Vec2 p = AnchorReference() + value;
-            Node.LocalPosition = new Vec3(p.X, p.Y, Node.LocalPosition.Z);
+            Sync();
+            anchored = Sane(value, anchored);
+            WriteLocal(AnchorReference());
         }
     }
 
@@ -67,6 +70,8 @@ public sealed class RectTransform : Component
     {
         get
         {
+            Canvas? canvas = RootCanvas;
+            if (canvas != null) return canvas.Size;
             Vec2 parent = ParentSize();
             return parent * (anchorMax - anchorMin) + sizeDelta;
         }
@@ -78,7 +83,8 @@ public sealed class RectTransform : Component
         get
         {
             Vec2 size = Size;
-            return new UiRect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+            Vec2 p = RootCanvas != null ? new Vec2(0.5f, 0.5f) : pivot;
+            return new UiRect(-p.X * size.X, -p.Y * size.Y, size.X, size.Y);
         }
     }
 
@@ -138,23 +144,56 @@ public sealed class RectTransform : Component
     /// <summary>True when the window point lies inside the rectangle (rotation and scale counted).</summary>
     public bool ContainsWindowPoint(Vec2 window) => WindowToLocal(window, out Vec2 local) && Rect.Contains(local);
 
-    internal void SetCanvasRoot(Vec2 size)
+    /// <summary>
+    /// Keeps the node's local position in step with the anchors: called by the layout pass before it reads the
+    /// position, so anchored elements follow their parent when the window (and so the canvas) changes size.
+    /// </summary>
+    internal void Refresh()
     {
-        canvasRoot = true;
-        anchorMin = anchorMax = pivot = new Vec2(0.5f, 0.5f);
-        sizeDelta = size;
+        Sync();
+        Vec2 reference = AnchorReference();
+        if (reference != lastReference) WriteLocal(reference);
     }
+
+    /// <summary>Adopts a move of the node made directly through its local position.</summary>
+    private void Sync()
+    {
+        if (Node == null) return;
+        Vec3 p = Node.LocalPosition;
+        var local = new Vec2(p.X, p.Y);
+        if (!tracking)
+        {
+            tracking = true;
+            lastReference = AnchorReference();
+            anchored = local - lastReference;
+            lastWritten = local;
+        }
+        else if (local != lastWritten)
+        {
+            anchored = local - lastReference;
+            lastWritten = local;
+        }
+    }
+
+    private void WriteLocal(Vec2 reference)
+    {
+        lastReference = reference;
+        lastWritten = reference + anchored;
+        Node.LocalPosition = new Vec3(lastWritten.X, lastWritten.Y, Node.LocalPosition.Z);
+    }
+
+    private Canvas? RootCanvas => Node?.GetComponent<Canvas>();
 
     private Vec2 ParentSize()
     {
-        if (canvasRoot) return Vec2.Zero;
         RectTransform? parent = Node?.Parent?.GetComponent<RectTransform>();
         return parent?.Size ?? Vec2.Zero;
     }
 
     private Vec2 AnchorReference()
     {
-        RectTransform? parent = canvasRoot ? null : Node?.Parent?.GetComponent<RectTransform>();
+        if (RootCanvas != null) return Vec2.Zero;
+        RectTransform? parent = Node?.Parent?.GetComponent<RectTransform>();
         if (parent == null) return Vec2.Zero;
         UiRect pr = parent.Rect;
         return pr.Min + pr.Size * Vec2.Lerp(anchorMin, anchorMax, pivot);

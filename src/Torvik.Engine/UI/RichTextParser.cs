@@ -114,7 +114,7 @@ public static class RichTextParser
         }
         if (close < 0) return false;
         end = close + 1;
-        ReadOnlySpan<char> body = text.AsSpan(open + 1, close - open - 1).Trim();
+        ReadOnlySpan<char> body = text.AsSpan(open + 1, close - open - 1);
         if (body.Equals("b", StringComparison.OrdinalIgnoreCase)) { tag = Tag.Bold; return true; }
         if (body.Equals("/b", StringComparison.OrdinalIgnoreCase)) { tag = Tag.EndBold; return true; }
         if (body.Equals("/color", StringComparison.OrdinalIgnoreCase)) { tag = Tag.EndColor; return true; }

@@ -36,8 +36,10 @@ public sealed partial class UiSystem
     private void Walk(Node node, Matrix3x2 parent, bool isRoot, float alpha, bool interactable, bool blocks, UiRect clip, bool clipped)
     {
         Matrix3x2 m = parent;
+        RectTransform? rt = node.GetComponent<RectTransform>();
         if (!isRoot)
         {
+            rt?.Refresh();
             Vec3 p = node.LocalPosition;
             Vec3 s = node.LocalScale;
             Vec3 x = Vec3.Transform(Vec3.UnitX, node.LocalRotation);
@@ -56,7 +58,6 @@ public sealed partial class UiSystem
             blocks &= group.BlocksRaycasts;
         }
 
-        RectTransform? rt = node.GetComponent<RectTransform>();
         if (rt != null)
         {
             rt.LocalToWindow = m;

@@ -158,7 +158,12 @@ public sealed partial class TorvikBikeController : Behaviour
         }
     }
 
-    protected override void Update()
+    protected override void Update() => FramePass();
+
+    protected override void FixedUpdate() => StepPass();
+
+    /// <summary>The per-frame pass: contact, orientation, steering, lean, tricks, booster, effects.</summary>
+    internal void FramePass()
     {
         BikeReferences refs = bikeReferences;
         PlaceWheelOnGround(refs.FrontWheelParent, refs.FrontWheel, bikeGeometry.FrontWheelRadius, bikeGeometry.FrontWheelAngle,
@@ -193,7 +198,8 @@ public sealed partial class TorvikBikeController : Behaviour
         UpdateSkidSound();
     }
 
-    protected override void FixedUpdate()
+    /// <summary>The per-physics-step pass: gravity, suspension, friction, drive, burnout, gears, stoppie.</summary>
+    internal void StepPass()
     {
         localBikeVelocity = bikeReferences.Rotator.InverseTransformDirection(bikeReferences.BikeRb.Velocity);
         AddGravity();
