@@ -1,7 +1,9 @@
+using Torvik.Desktop.Hosting;
+
 namespace Torvik.Desktop;
 
 /// <summary>Entry point of the desktop game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    public static int Main(string[] args) => DesktopApp.Run(args);
 }

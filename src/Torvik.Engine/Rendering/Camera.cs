@@ -59,6 +59,31 @@ public sealed class Camera : Component
         return list;
     }
 
+    /// <summary>Fills <paramref name="results"/> with the enabled cameras of a runtime by depth, without allocating.</summary>
+    public static void GetAllEnabled(Runtime? runtime, List<Camera> results)
+    {
+        results.Clear();
+        lock (EnabledCameras)
+        {
+            foreach (Camera c in EnabledCameras)
+            {
+                if (c.Runtime == runtime && !c.IsDestroyed) results.Add(c);
+            }
+        }
+        // Insertion sort: few cameras, and no comparison delegate to allocate.
+        for (int i = 1; i < results.Count; i++)
+        {
+            Camera key = results[i];
+            int j = i - 1;
+            while (j >= 0 && results[j].Depth > key.Depth)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+            results[j + 1] = key;
+        }
+    }
+
     protected override void OnEnable()
     {
         lock (EnabledCameras) EnabledCameras.Add(this);

@@ -1,0 +1,126 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>The game's command line: options, their checks, the usage text.</summary>
+public static class CommandLine
+{
+    /// <summary>Exit code for bad command-line input.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Parses <paramref name="args"/>. Help goes to <paramref name="output"/>; errors and the usage text to <paramref name="error"/>.</summary>
+    public static CommandLineParseResult Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saves and logs (default: $XDG_DATA_HOME/torvik or ~/.local/share/torvik)", HelpName = "DIR" };
+        var windowed = new Option<bool>("--windowed") { Description = "Start in a window (the default)" };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+        var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 1280x720)", HelpName = "WxH" };
+        var offline = new Option<bool>("--offline") { Description = "Treat the internet as unreachable" };
+        var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window (CI)" };
+        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        var script = new Option<string?>("--script") { Description = "Run a script of inputs, screenshots and state dumps (docs/automation.md)", HelpName = "FILE" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (gallery, boxes)", HelpName = "NAME" };
+        var fixedFrame = new Option<float?>("--fixed-frame-time") { Description = "Seconds per frame instead of the wall clock, for repeatable runs", HelpName = "S" };
+        var bench = new Option<int?>("--bench-frames") { Description = "Draw N frames as fast as possible and print the frame rate", HelpName = "N" };
+        var maxFps = new Option<int?>("--max-fps") { Description = "Cap the frame rate (0: no cap)", HelpName = "N" };
+        var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync" };
+
+        var root = new RootCommand("Torvik: ride a motorbike through the city.")
+        {
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync,
+        };
+
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (ParseError e in result.Errors) error.WriteLine(e.Message);
+            return Usage(root, error);
+        }
+        if (result.Action != null)
+        {
+            // Help or version: the root has no action of its own, so any action is one of those.
+            result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+            return new CommandLineParseResult(null, 0);
+        }
+
+        int width = 1280, height = 720;
+        string? sizeText = result.GetValue(size);
+        if (sizeText != null && !TryParseSize(sizeText, out width, out height))
+        {
+            error.WriteLine($"--size must be WIDTHxHEIGHT with each from 64 to 16384, as in 1280x720; got \"{sizeText}\".");
+            return Usage(root, error);
+        }
+        if (result.GetValue(windowed) && result.GetValue(fullscreen))
+        {
+            error.WriteLine("--windowed and --fullscreen cannot both be given.");
+            return Usage(root, error);
+        }
+        int? frameCount = result.GetValue(frames);
+        if (frameCount is < 0)
+        {
+            error.WriteLine("--frames must be 0 or more.");
+            return Usage(root, error);
+        }
+        int? benchCount = result.GetValue(bench);
+        if (benchCount is <= 0)
+        {
+            error.WriteLine("--bench-frames must be 1 or more.");
+            return Usage(root, error);
+        }
+        float? ft = result.GetValue(fixedFrame);
+        if (ft.HasValue && (!float.IsFinite(ft.Value) || ft.Value <= 0f || ft.Value > 1f))
+        {
+            error.WriteLine("--fixed-frame-time must be above 0 and at most 1 second.");
+            return Usage(root, error);
+        }
+        int? fps = result.GetValue(maxFps);
+        if (fps is < 0)
+        {
+            error.WriteLine("--max-fps must be 0 or more.");
+            return Usage(root, error);
+        }
+        string? dir = result.GetValue(dataDir);
+        if (dir != null && string.IsNullOrWhiteSpace(dir))
+        {
+            error.WriteLine("--data-dir needs a folder.");
+            return Usage(root, error);
+        }
+        var options = new CommandLineOptions
+        {
+            DataDirectory = dir,
+            Fullscreen = result.GetValue(fullscreen),
+            Width = width,
+            Height = height,
+            Offline = result.GetValue(offline),
+            Headless = result.GetValue(headless),
+            Frames = frameCount,
+            Script = result.GetValue(script),
+            Scene = result.GetValue(scene),
+            FixedFrameTime = ft,
+            BenchFrames = benchCount,
+            MaxFps = fps ?? 0,
+            VSync = !result.GetValue(noVsync) && benchCount == null,
+        };
+        return new CommandLineParseResult(options, null);
+    }
+
+    /// <summary>Reads "WIDTHxHEIGHT".</summary>
+    public static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        string[] parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    private static CommandLineParseResult Usage(RootCommand root, TextWriter error)
+    {
+        error.WriteLine();
+        root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+        return new CommandLineParseResult(null, UsageExitCode);
+    }
+}

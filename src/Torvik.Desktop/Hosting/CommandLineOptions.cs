@@ -1,0 +1,44 @@
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record CommandLineOptions
+{
+    /// <summary>Where saves and logs live; null for the default XDG data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Start in a borderless full-screen window.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Treat the internet as unreachable.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Run the engine loop without a window.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Stop after this many frames.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Script of inputs, screenshots and dumps to run.</summary>
+    public string? Script { get; init; }
+
+    /// <summary>Scene to start in; null for the default.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>Seconds per frame instead of the wall clock (repeatable runs).</summary>
+    public float? FixedFrameTime { get; init; }
+
+    /// <summary>Render this many frames as fast as possible and print the frame rate.</summary>
+    public int? BenchFrames { get; init; }
+
+    /// <summary>Frame rate cap in the window (0: none beyond vsync).</summary>
+    public int MaxFps { get; init; }
+
+    /// <summary>Wait for the display's vertical sync.</summary>
+    public bool VSync { get; init; } = true;
+}

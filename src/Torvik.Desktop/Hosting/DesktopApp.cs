@@ -1,0 +1,139 @@
+using System.Numerics;
+using Torvik.Desktop.Automation;
+using Torvik.Desktop.Sandbox;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Platform;
+using Torvik.Engine.Storage;
+
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>
+/// The desktop program: reads the command line, prepares the data folder, log and store, builds the runtime and
+/// its scenes, runs the window or the headless loop, and shuts down cleanly. Exit codes: 0 done, 1 the data
+/// folder or the window could not be used, 2 bad command line, 3 a script that is malformed or failed.
+/// </summary>
+public static class DesktopApp
+{
+    /// <summary>Exit code of a malformed or failed script.</summary>
+    public const int ScriptExitCode = 3;
+
+    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
+    public static int Run(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the program, writing to the given streams.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        CommandLineParseResult parsed = CommandLine.Parse(args, output, error);
+        if (parsed.ExitCode is int code) return code;
+        CommandLineOptions options = parsed.Options!;
+
+        string dataDirectory;
+        try
+        {
+            dataDirectory = Boot(options);
+        }
+        catch (DataDirectoryException e)
+        {
+            error.WriteLine(e.Message);
+            return 1;
+        }
+
+        ScriptFile? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = ScriptParser.Load(options.Script);
+            }
+            catch (ScriptFormatException e)
+            {
+                error.WriteLine($"Script error in \"{options.Script}\": {e.Message}");
+                Shutdown();
+                return ScriptExitCode;
+            }
+        }
+
+        var runtime = new Runtime();
+        try
+        {
+            SandboxScenes.Register(runtime);
+            string scene = options.Scene ?? SandboxScenes.DefaultScene;
+            if (!runtime.HasScene(scene))
+            {
+                error.WriteLine($"Unknown scene \"{scene}\". Known scenes: {string.Join(", ", SandboxScenes.Names)}.");
+                return CommandLine.UsageExitCode;
+            }
+            runtime.LoadSceneAsync(scene);
+            var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
+            OpenAudio(runtime, options);
+            try
+            {
+                int result = options.Headless ? HeadlessLoop.Run(ctx) : new RaylibWindow(ctx).Run();
+                if (result == 0 && ctx.Player?.Failure is string failure)
+                {
+                    error.WriteLine($"Script failed: {failure}");
+                    return ScriptExitCode;
+                }
+                if (result == 0 && script != null) Log.Info($"Script finished after {ctx.Frames} frames.");
+                return result;
+            }
+            finally
+            {
+                CloseAudio();
+            }
+        }
+        finally
+        {
+            runtime.Dispose();
+            Shutdown();
+        }
+    }
+
+    /// <summary>Extra state dump sections the desktop adds: the display size and mode.</summary>
+    public static IReadOnlyDictionary<string, Func<object?>> DisplaySections(Vector2 size, bool headless) =>
+        new Dictionary<string, Func<object?>>
+        {
+            ["display"] = () => new Dictionary<string, object> { ["width"] = (int)size.X, ["height"] = (int)size.Y, ["headless"] = headless },
+        };
+
+    /// <summary>Prepares the data folder, then the log file, the preference store and the offline switch; returns the folder.</summary>
+    /// <exception cref="DataDirectoryException">The folder cannot be created or written.</exception>
+    internal static string Boot(CommandLineOptions options)
+    {
+        string folder = DataDirectory.Prepare(options.DataDirectory ?? DataDirectory.ResolveDefault());
+        Log.Configure(folder);
+        Preferences.Open(folder);
+        NetworkReachability.Offline = options.Offline;
+        AppLifetime.Reset();
+        Console.CancelKeyPress += OnCancel;
+        Log.Info($"Torvik {AppInfo.Version} starting; data in {folder}");
+        return folder;
+    }
+
+    /// <summary>Audio output opens here (the audio backend wires itself in); a machine without a device stays silent.</summary>
+    private static void OpenAudio(Runtime runtime, CommandLineOptions options)
+    {
+        _ = runtime;
+        _ = options;
+    }
+
+    /// <summary>Audio output closes here, after the last frame and before the runtime is disposed.</summary>
+    private static void CloseAudio()
+    {
+    }
+
+    private static void Shutdown()
+    {
+        Console.CancelKeyPress -= OnCancel;
+        Preferences.Save();
+        Log.Close();
+    }
+
+    private static void OnCancel(object? sender, ConsoleCancelEventArgs e)
+    {
+        // Ctrl+C ends the loop after the frame so the store is flushed.
+        e.Cancel = true;
+        AppLifetime.Quit();
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Torvik.Desktop.Automation;
+using Torvik.Desktop.Input;
+using Torvik.Desktop.Rendering;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Platform;
+
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>
+/// The game window: opens it, feeds input, ticks the runtime, draws, and handles the window keys (F3 frame-time
+/// overlay, F4 physics debug lines, F11 full screen, F12 screenshot), focus and minimise.
+/// </summary>
+internal sealed class RaylibWindow
+{
+    private readonly RunContext ctx;
+    private readonly DesktopInput input = new();
+    private DesktopRenderer? renderer;
+    private string? pendingCapture;
+    private float lastFrameSeconds;
+    private bool focused = true;
+    private bool minimised;
+
+    public RaylibWindow(RunContext ctx)
+    {
+        this.ctx = ctx;
+    }
+
+    /// <summary>The renderer, once the window is open (the UI and physics helpers add their passes to it).</summary>
+    public DesktopRenderer? Renderer => renderer;
+
+    /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
+    public static event Action<DesktopRenderer>? RendererCreated;
+
+    public int Run()
+    {
+        CommandLineOptions o = ctx.Options;
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (o.VSync && ctx.FixedFrameTime == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Torvik");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Cannot open a window (is a display available? try --headless).");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(320, 180);
+            if (o.MaxFps > 0) Raylib.SetTargetFPS(o.MaxFps);
+            if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            renderer = new DesktopRenderer(ctx.Runtime);
+            RendererCreated?.Invoke(renderer);
+            ctx.Runtime.Render = Draw;
+            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false));
+            return o.BenchFrames is int bench ? RunBench(bench) : Loop();
+        }
+        finally
+        {
+            ctx.Runtime.Render = null;
+            renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        double clock = 0;
+        float? fixedDt = ctx.FixedFrameTime;
+        if (fixedDt != null) ctx.Runtime.Time.RealClockOverride = () => (float)clock;
+        while (!Raylib.WindowShouldClose() && !AppLifetime.IsQuitRequested && !ctx.FrameLimitReached)
+        {
+            WatchWindowState();
+            HandleWindowKeys();
+            float dt = fixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.25f);
+            if (ctx.Frames == 0 && fixedDt == null) dt = 1f / 60f;
+            if (ctx.Player != null)
+            {
+                ScriptFrame next = ctx.Player.Next(ctx.Frames);
+                if (next.Finished) break;
+                pendingCapture = next.Screenshot ?? pendingCapture;
+            }
+            else if (focused)
+            {
+                input.Poll(ctx.Runtime.Input, dt);
+            }
+            clock += dt;
+            Frame(dt);
+        }
+        return 0;
+    }
+
+    private int RunBench(int frames)
+    {
+        float dt = ctx.FixedFrameTime ?? 1f / 60f;
+        // A few frames first so uploads and batches are built before timing.
+        for (int i = 0; i < 10; i++) Frame(dt);
+        var watch = Stopwatch.StartNew();
+        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(dt);
+        watch.Stop();
+        double fps = frames / watch.Elapsed.TotalSeconds;
+        string scene = ctx.Options.Scene ?? Sandbox.SandboxScenes.DefaultScene;
+        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={frames} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.Draws} triangles={renderer.Stats.Triangles}");
+        return 0;
+    }
+
+    private void Frame(float dt)
+    {
+        var watch = Stopwatch.StartNew();
+        Raylib.BeginDrawing();
+        ctx.Runtime.Tick(dt);
+        if (pendingCapture != null)
+        {
+            Capture(pendingCapture);
+            pendingCapture = null;
+        }
+        Raylib.EndDrawing();
+        ctx.Frames++;
+        lastFrameSeconds = (float)watch.Elapsed.TotalSeconds;
+    }
+
+    private void Draw() => renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);
+
+    private void Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            Image image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, path);
+            Raylib.UnloadImage(image);
+            if (!ok) throw new IOException("the image could not be written");
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string message = $"Cannot save the screenshot \"{path}\": {e.Message}";
+            if (ctx.Player != null) ctx.Player.Fail(message);
+            else Log.Warning(message);
+        }
+    }
+
+    private void WatchWindowState()
+    {
+        bool nowFocused = Raylib.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            // A key held while focus leaves would otherwise stay down.
+            if (!focused && ctx.Player == null) ctx.Runtime.Input.ReleaseAll();
+            ctx.Runtime.SetApplicationFocus(focused);
+        }
+        bool nowMinimised = Raylib.IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            ctx.Runtime.SetApplicationPaused(minimised);
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3) && renderer != null) renderer.ShowFrameStats = !renderer.ShowFrameStats;
+        if (Raylib.IsKeyPressed(KeyboardKey.F4) && renderer != null) renderer.ShowDebugLines = !renderer.ShowDebugLines;
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            pendingCapture = Path.Combine(ctx.DataDirectory, "screenshots", $"torvik-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        }
+    }
+
+    private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+}

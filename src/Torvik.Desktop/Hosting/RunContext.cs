@@ -1,0 +1,27 @@
+using Torvik.Desktop.Automation;
+using Torvik.Engine.Core;
+
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>What a loop needs: the runtime, the options, the data folder and the script being played.</summary>
+internal sealed class RunContext
+{
+    public required Runtime Runtime { get; init; }
+
+    public required CommandLineOptions Options { get; init; }
+
+    public required string DataDirectory { get; init; }
+
+    public ScriptFile? Script { get; init; }
+
+    public ScriptPlayer? Player { get; set; }
+
+    /// <summary>Seconds per frame when fixed (option, else the script's), or null for the wall clock.</summary>
+    public float? FixedFrameTime => Options.FixedFrameTime ?? Script?.FrameTime;
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; set; }
+
+    /// <summary>True once the frame limit is reached.</summary>
+    public bool FrameLimitReached => Options.Frames is int n && Frames >= n;
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
+using EngineMesh = Torvik.Engine.Rendering.Mesh;
+using EngineTexture = Torvik.Engine.Rendering.Texture2D;
+
+namespace Torvik.Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's world with raylib: for each enabled camera by depth the sky, static batches, lit meshes,
+/// blob shadows and projector spots, transparent meshes, particles and debug lines; then the overlay passes
+/// (UI canvases) and the frame-time overlay. Call <see cref="DrawFrame"/> between BeginDrawing and EndDrawing.
+/// </summary>
+public sealed partial class DesktopRenderer : IDisposable
+{
+    private readonly Runtime runtime;
+    private readonly LitShader shader;
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly StaticBatcher batcher = new();
+    private readonly List<Camera> cameras = new();
+    private readonly DebugLineBuffer debugLines = new();
+    private readonly EngineTexture spotTexture = EngineTexture.RadialSpot(ColorF.White, 64, 1f, "Soft spot");
+    private readonly EngineMesh quad = Primitives.Plane(1f, 1f);
+    private bool warnedShader;
+
+    /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
+    public DesktopRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        shader = new LitShader();
+        Fonts = new DesktopFonts();
+    }
+
+    /// <summary>
+    /// Screen-space passes run after every camera's 3D pass, in order: UI canvases and advert overlays add
+    /// themselves here ("draw UI canvases here"). Each runs inside the frame's drawing, in window pixels.
+    /// </summary>
+    public List<Action> OverlayPasses { get; } = new();
+
+    /// <summary>
+    /// Sources of debug lines (physics shapes, rays), asked each frame while <see cref="ShowDebugLines"/> is on;
+    /// each adds world-space lines to the buffer it is given, drawn over the main camera's view.
+    /// </summary>
+    public List<Action<DebugLineBuffer>> DebugLinePasses { get; } = new();
+
+    /// <summary>Draw the debug lines (F4).</summary>
+    public bool ShowDebugLines { get; set; }
+
+    /// <summary>Draw the frame-time overlay (F3).</summary>
+    public bool ShowFrameStats { get; set; }
+
+    /// <summary>Counts of the last frame.</summary>
+    public FrameStats Stats { get; } = new();
+
+    /// <summary>The fonts found on the system.</summary>
+    public DesktopFonts Fonts { get; }
+
+    /// <summary>Times the static batches were rebuilt.</summary>
+    public int StaticBatchRebuilds => batcher.Rebuilds;
+
+    /// <summary>Draws every camera's view and the overlays into a <paramref name="width"/>×<paramref name="height"/> pixel frame.</summary>
+    public void DrawFrame(int width, int height, float frameSeconds)
+    {
+        Stats.Reset();
+        if (!shader.IsReady && !warnedShader)
+        {
+            warnedShader = true;
+            Log.Warning("The lit shader did not compile; drawing with raylib's default shader.");
+        }
+        RenderRegistry registry = RenderRegistry.Of(runtime);
+        RenderSettings settings = RenderSettings.Of(runtime);
+        batcher.Update(registry);
+        Camera.GetAllEnabled(runtime, cameras);
+        Raylib.ClearBackground(cameras.Count > 0 ? ToColor(cameras[0].ClearColor) : new Color(20, 20, 24, 255));
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            ViewSetup view = ViewSetup.From(cameras[i], width, height);
+            if (i == 0) DrawSky(view, settings);
+            DrawWorld(view, registry, settings, i == 0);
+        }
+        for (int i = 0; i < OverlayPasses.Count; i++)
+        {
+            try
+            {
+                OverlayPasses[i]();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"An overlay pass failed: {e.Message}", e);
+            }
+        }
+        if (ShowFrameStats) DrawFrameStats(frameSeconds);
+    }
+
+    private void DrawWorld(in ViewSetup view, RenderRegistry registry, RenderSettings settings, bool isMain)
+    {
+        Raylib.BeginMode3D(new Camera3D(view.RlEye, view.RlEye + view.RlForward, view.RlUp, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+        Rlgl.EnableBackfaceCulling();
+        // Mirrored X turns the winding over: keep the faces that wind clockwise on screen.
+        Rlgl.SetCullFace(0);
+        SetupLights(view, registry, settings);
+        DrawOpaque(view, registry);
+        DrawDecals(view, registry);
+        DrawTransparent(view, registry);
+        DrawParticles(view, registry);
+        if (isMain && ShowDebugLines) DrawDebugLines();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
+        Raylib.EndMode3D();
+    }
+
+    private void DrawDebugLines()
+    {
+        debugLines.Clear();
+        for (int i = 0; i < DebugLinePasses.Count; i++)
+        {
+            try
+            {
+                DebugLinePasses[i](debugLines);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"A debug line source failed: {e.Message}", e);
+            }
+        }
+        ReadOnlySpan<DebugLine> lines = debugLines.Lines;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            Raylib.DrawLine3D(WorldMirror.Point(lines[i].From), WorldMirror.Point(lines[i].To), ToColor(lines[i].Color));
+        }
+    }
+
+    private void DrawFrameStats(float frameSeconds)
+    {
+        string text = $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.Draws}  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}";
+        Raylib.DrawRectangle(8, 8, 720, 30, new Color(0, 0, 0, 160));
+        Raylib.DrawTextEx(Fonts.Regular, text, new Vector2(16, 13), 20, 1, Color.RayWhite);
+    }
+
+    internal static Color ToColor(ColorF c)
+    {
+        Rgba8 b = c.ToRgba8();
+        return new Color(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        batcher.Dispose();
+        meshes.Dispose();
+        textures.Dispose();
+        shader.Dispose();
+        Fonts.Dispose();
+    }
+}
