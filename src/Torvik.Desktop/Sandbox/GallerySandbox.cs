@@ -30,7 +30,9 @@ public static class GallerySandbox
         }
 
         Material ground = Lit("Ground", new ColorF(0.55f, 0.56f, 0.58f), 0f);
-        ground.MainTexture = Texture2D.Checker(new ColorF(0.85f, 0.85f, 0.85f), new ColorF(0.62f, 0.62f, 0.64f), 64, 8, "Ground tiles");
+        Texture2D tiles = Texture2D.Checker(new ColorF(0.85f, 0.85f, 0.85f), new ColorF(0.62f, 0.62f, 0.64f), 64, 8, "Ground tiles");
+        tiles.Smooth = true;
+        ground.MainTexture = tiles;
         Add(root, "Ground", Primitives.Plane(80f, 80f, 20f), ground, Vec3.Zero, castShadow: false).GetComponent<MeshRenderer>()!.IsStatic = true;
 
         Material red = Lit("Red Paint", new ColorF(0.85f, 0.12f, 0.1f), 0.6f);
