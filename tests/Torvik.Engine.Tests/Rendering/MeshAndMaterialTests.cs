@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
+using Bounds = Torvik.Engine.Rendering.Bounds;
 
 namespace Torvik.Engine.Tests.Rendering;
 
