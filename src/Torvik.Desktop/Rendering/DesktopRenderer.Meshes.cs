@@ -2,7 +2,6 @@ using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
-using Bounds = Torvik.Engine.Rendering.Bounds;
 using EngineMesh = Torvik.Engine.Rendering.Mesh;
 using BlendMode = Torvik.Engine.Rendering.BlendMode;
 using Material = Torvik.Engine.Rendering.Material;

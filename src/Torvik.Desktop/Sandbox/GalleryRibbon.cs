@@ -1,7 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
-using Bounds = Torvik.Engine.Rendering.Bounds;
 
 namespace Torvik.Desktop.Sandbox;
 

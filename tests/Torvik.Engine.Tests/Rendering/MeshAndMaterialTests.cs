@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
-using Bounds = Torvik.Engine.Rendering.Bounds;
 
 namespace Torvik.Engine.Tests.Rendering;
 
