@@ -108,19 +108,18 @@ public static class BikeVisuals
     private static void BuildBodywork(Node work, Shared s, Material paint, float wheelbase)
     {
         Part(work, "Tank", BikeMeshes.Shell(new Vec2(0.14f, 0.09f), new Vec2(0.18f, 0.12f), 0.44f, 0.07f, 0.45f), paint,
-            new Vec3(0f, 0.88f, wheelbase * 0.42f), Vec3.One);
-        Part(work, "TankStripe", s.Box, s.Trim, new Vec3(0f, 1.02f, wheelbase * 0.59f), new Vec3(0.05f, 0.025f, 0.36f), new Vec3(-9f, 0f, 0f));
+            new Vec3(0f, 0.88f, wheelbase * 0.36f), Vec3.One);
+        Part(work, "TankStripe", s.Box, s.Trim, new Vec3(0f, 1.02f, wheelbase * 0.52f), new Vec3(0.05f, 0.025f, 0.36f), new Vec3(-9f, 0f, 0f));
         Part(work, "Seat", BikeMeshes.Shell(new Vec2(0.1f, 0.035f), new Vec2(0.15f, 0.05f), 0.4f, -0.03f, 0.7f), s.Leather,
-            new Vec3(0f, 0.88f, wheelbase * 0.14f), Vec3.One);
-        Part(work, "Tail", BikeMeshes.Shell(new Vec2(0.07f, 0.05f), new Vec2(0.15f, 0.09f), 0.5f, -0.1f, 0.5f), paint,
-            new Vec3(0f, 0.87f, -0.2f), Vec3.One);
-        Part(work, "Fairing", BikeMeshes.Shell(new Vec2(0.22f, 0.19f), new Vec2(0.1f, 0.1f), 0.38f, 0.1f, 0.55f), paint,
-            new Vec3(0f, 0.73f, wheelbase * 0.74f), Vec3.One);
+            new Vec3(0f, 0.9f, wheelbase * 0.08f), Vec3.One);
+        Part(work, "Tail", BikeMeshes.Shell(new Vec2(0.06f, 0.04f), new Vec2(0.14f, 0.08f), 0.42f, -0.1f, 0.5f), paint,
+            new Vec3(0f, 0.88f, -0.12f), Vec3.One);
+        Part(work, "Fairing", BikeMeshes.Shell(new Vec2(0.21f, 0.24f), new Vec2(0.1f, 0.09f), 0.5f, 0.16f, 0.55f), paint,
+            new Vec3(0f, 0.66f, wheelbase * 0.62f), Vec3.One);
         Part(work, "Belly", BikeMeshes.Shell(new Vec2(0.13f, 0.06f), new Vec2(0.17f, 0.1f), 0.5f, 0.08f, 0.5f), s.Trim,
             new Vec3(0f, 0.3f, wheelbase * 0.3f), Vec3.One);
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(work, "SidePanel", s.Box, paint, new Vec3(side * 0.19f, 0.62f, wheelbase * 0.66f), new Vec3(0.02f, 0.26f, 0.42f), new Vec3(-12f, side * 8f, 0f));
             Part(work, "Mirror", s.Box, s.Dark, new Vec3(side * 0.24f, 1.0f, wheelbase * 0.92f), new Vec3(0.1f, 0.05f, 0.03f));
         }
 
@@ -130,10 +129,10 @@ public static class BikeVisuals
 
     private static void BuildLights(Node work, Shared s, float wheelbase)
     {
-        float nose = wheelbase * 0.74f + 0.37f;
+        float nose = wheelbase * 0.62f + 0.5f;
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(work, "HeadLamp", s.Sphere, s.HeadLamp, new Vec3(side * 0.05f, 0.84f, nose), new Vec3(0.11f, 0.07f, 0.05f));
+            Part(work, "HeadLamp", s.Sphere, s.HeadLamp, new Vec3(side * 0.05f, 0.83f, nose), new Vec3(0.11f, 0.07f, 0.05f));
         }
 
         var head = new Node(HeadLightName, work) { LocalPosition = new Vec3(0f, 0.84f, nose + 0.05f), LocalRotation = QuatMath.Euler(8f, 0f, 0f) };
@@ -146,8 +145,8 @@ public static class BikeVisuals
             l.SpotAngle = 50f;
         }).Enabled = false;
 
-        Part(work, "TailLamp", s.Box, s.TailLamp, new Vec3(0f, 0.86f, -0.21f), new Vec3(0.12f, 0.04f, 0.02f));
-        var tail = new Node(TailLightName, work) { LocalPosition = new Vec3(0f, 0.86f, -0.25f) };
+        Part(work, "TailLamp", s.Box, s.TailLamp, new Vec3(0f, 0.87f, -0.13f), new Vec3(0.1f, 0.035f, 0.02f));
+        var tail = new Node(TailLightName, work) { LocalPosition = new Vec3(0f, 0.87f, -0.17f) };
         tail.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
