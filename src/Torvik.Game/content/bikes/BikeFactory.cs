@@ -57,7 +57,7 @@ public static class BikeFactory
         var steering = new Node("BikeSteering", steeringParent);
         var steeringMeshes = new Node("SteeringMeshes", steering);
 
-        var tireSmoke = new Node("TireSmoke", root);
+        var tireSmoke = EffectsFactory.TireSmoke(root);
         var cameraTarget = new Node("CameraTarget", rotator) { LocalPosition = new Vec3(0f, 0.6f, 0f) };
         var lookAt = new Node("CameraLookAt", rotator) { LocalPosition = new Vec3(0f, 0.5f, 1.5f) };
         var firstPerson = new Node("FPP_Cam", lean) { LocalPosition = new Vec3(0f, layout.rideHeight + 0.75f, wheelbase * 0.45f) };
@@ -82,6 +82,7 @@ public static class BikeFactory
         refs.collider = capsule;
         refs.skidmarksPrefab = SkidmarksTemplate;
         refs.tireSmokePrefab = tireSmoke;
+        BikeFittings.Fit(bike, root, lean);
 
         var cameraData = root.AddComponent<CameraData>();
         cameraData.target = cameraTarget;
@@ -95,10 +96,5 @@ public static class BikeFactory
     }
 
     /// <summary>The skid-mark builder every bike spawns once.</summary>
-    public static Template SkidmarksTemplate { get; } = new("Skidmarks", static () =>
-    {
-        var node = new Node("Skidmarks");
-        node.AddComponent<SkidmarkController>();
-        return node;
-    });
+    public static Template SkidmarksTemplate => EffectsFactory.Skidmarks;
 }

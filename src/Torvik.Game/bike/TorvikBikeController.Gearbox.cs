@@ -1,0 +1,94 @@
+using System.Collections;
+using Torvik.Engine.Audio;
+using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
+
+namespace Torvik;
+
+// The counted gearbox: a gear is the number of speed thresholds passed; each announced upshift
+// under throttle on the ground clunks, raises OnGearChange and cuts the drive briefly.
+public sealed partial class TorvikBikeController
+{
+    /// <summary>Seconds of scaled game time the drive is cut at each upshift.</summary>
+    public const float GearShiftCutSeconds = 0.3f;
+
+    private const float ShiftVolume = 0.5f;
+
+    // Immutable, so one instance serves every shift.
+    private static readonly WaitSeconds ShiftCut = new(GearShiftCutSeconds);
+
+    /// <summary>
+    /// The last announced gear. Writing announces a gear: under throttle, rolling forward, on the ground and with the
+    /// shift source silent it raises <see cref="BikeEvents.OnGearChange"/>, plays the shift sound and cuts the drive
+    /// for <see cref="GearShiftCutSeconds"/>; in every case the engine volume drops to 0.5 and climbs back.
+    /// </summary>
+    public int CurrntGearProperty
+    {
+        get => currentGearTemp;
+        set
+        {
+            currentGearTemp = value;
+            BikeAudio audio = bikeAudio;
+            AudioSource? shift = audio.gearShiftSound.Live();
+            bool shiftPlaying = shift is not null && shift.IsPlaying;
+            if (bikeInput.Accelerate > 0f && localBikeVelocity.Z > 0f && !shiftPlaying && bikeIsGrounded)
+            {
+                bikeEvents.OnGearChange?.Invoke();
+                shift?.Play();
+                StartRoutine(shiftingGear());
+            }
+
+            if (audio.engineSound.Live() is { } engine)
+            {
+                engine.Volume = ShiftVolume;
+            }
+        }
+    }
+
+    partial void UpdateGearShift()
+    {
+        float speed = localBikeVelocity.Length();
+        int[] thresholds = gearSpeeds;
+        int passed = 0;
+        for (int i = 0; i < thresholds.Length && speed > thresholds[i]; i++)
+        {
+            passed = i + 1;
+        }
+
+        // Only ever raises the gear. Lowering it when the speed dips under a passed threshold would announce a
+        // "shift" each time, and every announcement under throttle cuts the drive, so a bike riding at a threshold
+        // would hunt between two gears and never get past it.
+        if (passed > currentGear)
+        {
+            currentGear = passed;
+        }
+
+        if (currentGearTemp != currentGear)
+        {
+            CurrntGearProperty = currentGear;
+        }
+    }
+
+    private IEnumerator shiftingGear()
+    {
+        canAccelerate = false;
+        yield return ShiftCut;
+        canAccelerate = true;
+    }
+
+    /// <summary>
+    /// The engine's rev ratio 0..1: the speed against the threshold of the next gear up, or against the top speed in
+    /// the last gear.
+    /// </summary>
+    internal static float PitchRatio(float speed, int gear, int[] thresholds, float maxSpeed)
+    {
+        int n = thresholds.Length;
+        if (gear == n)
+        {
+            return Maths.Clamp01(speed / maxSpeed);
+        }
+
+        int k = Math.Clamp(gear, 0, n - 1);
+        return Maths.Clamp01(speed / thresholds[k]);
+    }
+}
