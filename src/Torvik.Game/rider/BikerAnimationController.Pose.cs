@@ -8,7 +8,7 @@ public sealed partial class BikerAnimationController
 {
     private const float ReverseSpeed = -0.5f;
 
-    private void CaptureRestPose()
+    internal void CaptureRestPose()
     {
         if (leftLegHint_rig is { } leftHint)
         {
