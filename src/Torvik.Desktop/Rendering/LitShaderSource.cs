@@ -92,6 +92,8 @@ internal static class LitShaderSource
                     if (i >= lightCount) break;
                     vec3 d = lightPos[i].xyz - fragPos;
                     float dist = length(d);
+                    // Most pixels lie outside most lights' reach: skip the rest of the work there.
+                    if (dist >= lightPos[i].w) continue;
                     vec3 ld = d / max(dist, 0.0001);
                     float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
                     att *= att;

@@ -169,8 +169,9 @@ public static class GallerySandbox
             Bounds b = mesh.Bounds;
             shadow.AddComponent<BlobShadow>(s =>
             {
-                s.Width = Math.Max(0.3f, b.Extents.X * 2f);
-                s.Length = Math.Max(0.3f, b.Extents.Z * 2f);
+                s.Width = Math.Max(0.3f, b.Extents.X * 2.8f);
+                s.Length = Math.Max(0.3f, b.Extents.Z * 2.8f);
+                s.Opacity = 0.7f;
             });
         }
         return node;
