@@ -99,6 +99,8 @@ public sealed partial class RagdollActivator : Behaviour
             return;
         }
 
+        // A crash ended early must not have its timer cut a later crash short.
+        CancelInvoke(ReEnableBike);
         DestroyCopy(bikeRagdollInstance);
         DestroyCopy(characterRagdollInstance);
         bikeRagdollInstance = null;

@@ -32,7 +32,7 @@ internal sealed class PoseRig
         c.rightHandTarget = Pose("rightGrip");
         c.leftHandReverseTarget = Pose("leftGripReverse");
         c.rightHandReverseTarget = Pose("rightGripReverse");
-XX
+        // The spine follows rotation only, so every target is turned differently too.
         int turn = 0;
         foreach (Node n in Targets.Values)
         {
