@@ -4,6 +4,7 @@ using Raylib_cs;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Input;
 using Torvik.Desktop.Rendering;
+using Torvik.Desktop.UI;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
 
@@ -18,6 +19,7 @@ internal sealed class RaylibWindow
     private readonly RunContext ctx;
     private readonly DesktopInput input = new();
     private DesktopRenderer? renderer;
+    private RaylibUiRenderer? uiRenderer;
     private string? pendingCapture;
     private float lastFrameSeconds;
     private bool focused = true;
@@ -33,6 +35,8 @@ internal sealed class RaylibWindow
 
     /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
     public static event Action<DesktopRenderer>? RendererCreated;
+
+    private void DrawUi() => uiRenderer?.Draw(ctx.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public int Run()
     {
@@ -54,6 +58,9 @@ internal sealed class RaylibWindow
             if (o.MaxFps > 0) Raylib.SetTargetFPS(o.MaxFps);
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new DesktopRenderer(ctx.Runtime);
+            // The game's canvases (HUD, on-screen buttons) draw over every camera's view.
+            uiRenderer = new RaylibUiRenderer();
+            renderer.OverlayPasses.Add(DrawUi);
             RendererCreated?.Invoke(renderer);
             ctx.Runtime.Render = Draw;
             ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false));
@@ -62,6 +69,7 @@ internal sealed class RaylibWindow
         finally
         {
             ctx.Runtime.Render = null;
+            uiRenderer?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }

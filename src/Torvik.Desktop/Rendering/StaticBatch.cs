@@ -1,3 +1,4 @@
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 

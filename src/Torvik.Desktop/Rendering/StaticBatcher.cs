@@ -1,3 +1,4 @@
+using Torvik.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Rendering;
@@ -86,7 +87,7 @@ internal sealed class StaticBatcher : IDisposable
                 bounds[key] = wb;
             }
             builder.Append(mesh, world);
-            bounds[key] = bounds[key].Encapsulate(wb);
+            bounds[key] = bounds[key].Union(wb);
         }
         foreach (var kv in groups) Flush(kv.Key.Item1, kv.Value, bounds[kv.Key]);
     }

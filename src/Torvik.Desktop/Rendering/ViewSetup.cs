@@ -1,3 +1,4 @@
+using Torvik.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Torvik;
 using Torvik.Engine.Core;
 
 namespace Torvik.Desktop.Sandbox;
@@ -8,14 +9,15 @@ namespace Torvik.Desktop.Sandbox;
 /// </summary>
 public static class SandboxScenes
 {
-    /// <summary>The scene started when no --scene is given.</summary>
-    public const string DefaultScene = GallerySandbox.SceneName;
+    /// <summary>The scene started when no --scene is given: the test track, until the game's menu exists.</summary>
+    public const string DefaultScene = TrackScene.SceneName;
 
     /// <summary>Scene name to builder.</summary>
     public static Dictionary<string, Action<Scene>> Builders { get; } = new(StringComparer.Ordinal)
     {
         [GallerySandbox.SceneName] = GallerySandbox.Build,
         [BoxesSandbox.SceneName] = BoxesSandbox.Build,
+        [TrackScene.SceneName] = TrackScene.Build,
         [Torvik.Content.Sandbox.RiderSandboxScene.SceneName] = Torvik.Content.Sandbox.RiderSandboxScene.Build,
     };
 

@@ -63,5 +63,21 @@ public struct Bounds
     }
 
     /// <inheritdoc/>
+    /// <summary>A new box holding both this one and <paramref name="other"/>; this one is unchanged.</summary>
+    public readonly Bounds Union(Bounds other) => FromMinMax(Vec3.Min(Min, other.Min), Vec3.Max(Max, other.Max));
+
+    /// <summary>The world box holding this local box moved by <paramref name="localToWorld"/> (row vectors).</summary>
+    public readonly Bounds Transform(in System.Numerics.Matrix4x4 localToWorld)
+    {
+        Vec3 c = Vec3.Transform(Center, localToWorld);
+        Vec3 e = Extents;
+        // Sum of absolute axis contributions gives the tight box of the moved box.
+        Vec3 ax = new(MathF.Abs(localToWorld.M11), MathF.Abs(localToWorld.M12), MathF.Abs(localToWorld.M13));
+        Vec3 ay = new(MathF.Abs(localToWorld.M21), MathF.Abs(localToWorld.M22), MathF.Abs(localToWorld.M23));
+        Vec3 az = new(MathF.Abs(localToWorld.M31), MathF.Abs(localToWorld.M32), MathF.Abs(localToWorld.M33));
+        Vec3 we = ax * e.X + ay * e.Y + az * e.Z;
+        return new Bounds(c, we * 2f);
+    }
+
     public override readonly string ToString() => $"Center: {Center}, Extents: {Extents}";
 }

@@ -1,3 +1,4 @@
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Core;
 
 namespace Torvik.Engine.Rendering;

@@ -90,6 +90,8 @@ public static class BikeFactory
         cameraData.FPP_Cam = firstPerson;
         cameraData.FPP_CamOffset = new Vec3(0f, 0.35f, -0.2f);
 
+        BikeVisuals.Dress(bike, bike.bikeGeometry);
+
         return root;
     }
 

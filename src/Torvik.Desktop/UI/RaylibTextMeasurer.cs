@@ -1,0 +1,17 @@
+using Raylib_cs;
+using Torvik.Engine.UI;
+
+namespace Torvik.Desktop.UI;
+
+/// <summary>Measures label text with the fonts the UI renderer draws with.</summary>
+public sealed class RaylibTextMeasurer : ITextMeasurer
+{
+    private readonly UiFonts fonts;
+
+    internal RaylibTextMeasurer(UiFonts fonts) => this.fonts = fonts;
+
+    public float MeasureWidth(string text, float fontSize, bool bold) =>
+        string.IsNullOrEmpty(text) ? 0f : Raylib.MeasureTextEx(fonts.Get(bold), text, fontSize, fonts.Spacing(fontSize)).X;
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Raylib_cs;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.UI;
+
+namespace Torvik.Desktop.UI;
+
+public sealed partial class RaylibUiRenderer
+{
+    private void DrawLabel(TextLabel label)
+    {
+        ColorF drawColor = label.DrawColor;
+        if (drawColor.A <= 0f || label.Runs.Count == 0) return;
+        Matrix3x2 m = label.RectTransform.LocalToWindow;
+        UiRect rect = label.RectTransform.Rect;
+        float scale = new Vec2(m.M11, m.M12).Length();
+        float rotation = MathF.Atan2(m.M12, m.M11) * Maths.Rad2Deg;
+        ColorF tint = label.StateTint;
+
+        IReadOnlyList<TextRun> runs = label.Runs;
+        for (int i = 0; i < runs.Count; i++)
+        {
+            TextRun run = runs[i];
+            if (run.Sprite != null)
+            {
+                var min = new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - run.Size.Y);
+                var spriteRect = new UiRect(min.X, min.Y, run.Size.X, run.Size.Y);
+                ColorF spriteColor = ColorF.White.WithAlpha(drawColor.A);
+                Quad(TextureId(run.Sprite), m, spriteRect, new UvMap(spriteRect, run.Sprite), ToColor(spriteColor));
+                continue;
+            }
+            ColorF c = drawColor;
+            if (run.Color.HasValue) c = (run.Color.Value * tint) with { A = run.Color.Value.A * drawColor.A };
+            float inset = (run.Size.Y - run.FontSize) * 0.5f;
+            Vec2 topLeft = Vector2.Transform(new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - inset), m);
+            float size = run.FontSize * scale;
+            Raylib.DrawTextPro(fonts.Get(run.Bold), run.Text!, topLeft, Vec2.Zero, rotation, size, fonts.Spacing(size), ToColor(c));
+        }
+    }
+}
