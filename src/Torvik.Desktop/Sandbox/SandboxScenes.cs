@@ -18,6 +18,7 @@ public static class SandboxScenes
         [GallerySandbox.SceneName] = GallerySandbox.Build,
         [BoxesSandbox.SceneName] = BoxesSandbox.Build,
         [TrackScene.SceneName] = TrackScene.Build,
+        [Torvik.Content.Sandbox.RiderSandboxScene.SceneName] = Torvik.Content.Sandbox.RiderSandboxScene.Build,
     };
 
     /// <summary>The registered names.</summary>
