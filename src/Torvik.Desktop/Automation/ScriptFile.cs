@@ -1,3 +1,5 @@
+using Torvik.Desktop.Ads;
+
 namespace Torvik.Desktop.Automation;
 
 /// <summary>A parsed script: the frame time to run at and the steps in order.</summary>
@@ -5,6 +7,9 @@ public sealed class ScriptFile
 {
     /// <summary>Seconds per frame while the script runs, or null to keep the run's own.</summary>
     public float? FrameTime { get; init; }
+
+    /// <summary>How full-screen adverts end from the start ("adViewer"), or null for the run's own.</summary>
+    public AdViewerScript? AdViewer { get; init; }
 
     /// <summary>The steps.</summary>
     public required IReadOnlyList<ScriptStep> Steps { get; init; }

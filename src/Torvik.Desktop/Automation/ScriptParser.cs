@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Torvik.Desktop.Ads;
 using Torvik.Engine.Input;
 
 namespace Torvik.Desktop.Automation;
@@ -6,7 +7,11 @@ namespace Torvik.Desktop.Automation;
 /// <summary>Reads script files (the format is in docs/automation.md) and reports malformed ones clearly.</summary>
 public static class ScriptParser
 {
-    private static readonly string[] StepKeys = ["frames", "keys", "buttons", "pointer", "axes", "scroll", "screenshot", "dump", "scene", "log"];
+    /// <summary>Real seconds a "waitFor" step may take when it gives no "timeout".</summary>
+    public const float DefaultWaitTimeoutSeconds = 30f;
+
+    private static readonly string[] StepKeys =
+        ["frames", "keys", "buttons", "pointer", "axes", "scroll", "screenshot", "dump", "scene", "log", "adViewer", "requestRewarded", "waitFor", "timeout"];
 
     /// <summary>Reads and parses a script file.</summary>
     /// <exception cref="ScriptFormatException">The file is missing, unreadable or malformed.</exception>
@@ -53,6 +58,7 @@ public static class ScriptParser
             {
                 throw new ScriptFormatException("The script has no \"steps\" list.");
             }
+            AdViewerScript? viewer = root.TryGetProperty("adViewer", out JsonElement av) ? Viewer(av, "\"adViewer\"") : null;
             var list = new List<ScriptStep>();
             int index = 0;
             foreach (JsonElement step in steps.EnumerateArray())
@@ -60,7 +66,7 @@ public static class ScriptParser
                 list.Add(ParseStep(step, index, baseDirectory));
                 index++;
             }
-            return new ScriptFile { FrameTime = frameTime, Steps = list, BaseDirectory = baseDirectory };
+            return new ScriptFile { FrameTime = frameTime, AdViewer = viewer, Steps = list, BaseDirectory = baseDirectory };
         }
     }
 
@@ -136,12 +142,39 @@ public static class ScriptParser
         string? dump = PathOf(step, "dump", where, baseDirectory);
         string? scene = TextOf(step, "scene", where);
         string? log = TextOf(step, "log", where);
+        AdViewerScript? viewer = step.TryGetProperty("adViewer", out JsonElement av) ? Viewer(av, $"{where}: \"adViewer\"") : null;
+        bool requestRewarded = false;
+        if (step.TryGetProperty("requestRewarded", out JsonElement rr))
+        {
+            if (rr.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ScriptFormatException($"{where}: \"requestRewarded\" must be true or false.");
+            requestRewarded = rr.GetBoolean();
+        }
+        ScriptAdWait? waitFor = null;
+        string? waitText = TextOf(step, "waitFor", where);
+        if (waitText != null)
+        {
+            waitFor = waitText switch
+            {
+                "adShowing" => ScriptAdWait.AdShowing,
+                "adClosed" => ScriptAdWait.AdClosed,
+                "rewardedResult" => ScriptAdWait.RewardedResult,
+                _ => throw new ScriptFormatException($"{where}: cannot wait for \"{waitText}\" (known: adShowing, adClosed, rewardedResult)."),
+            };
+        }
+        float timeout = DefaultWaitTimeoutSeconds;
+        if (step.TryGetProperty("timeout", out JsonElement to))
+        {
+            if (waitFor == null) throw new ScriptFormatException($"{where}: \"timeout\" belongs to a \"waitFor\" step.");
+            timeout = Number(to, $"{where} timeout");
+            if (!(timeout > 0f) || timeout > 3600f) throw new ScriptFormatException($"{where}: \"timeout\" must be above 0 and at most 3600 seconds, not {timeout}.");
+        }
         bool hasInput = keys.Count > 0 || buttons.Count > 0 || pointer != null || axes.Count > 0 || scroll != 0f;
-        if (frames == 0 && screenshot == null && dump == null && scene == null && log == null)
+        bool drivesAds = viewer != null || requestRewarded || waitFor != null;
+        if (frames == 0 && screenshot == null && dump == null && scene == null && log == null && !drivesAds)
         {
             throw new ScriptFormatException(hasInput
                 ? $"{where}: input needs \"frames\" to say how long it is held."
-                : $"{where}: the step does nothing (give frames, screenshot, dump, scene or log).");
+                : $"{where}: the step does nothing (give frames, screenshot, dump, scene, log, adViewer, requestRewarded or waitFor).");
         }
         return new ScriptStep
         {
@@ -155,7 +188,18 @@ public static class ScriptParser
             Dump = dump,
             Scene = scene,
             Log = log,
+            AdViewer = viewer,
+            RequestRewarded = requestRewarded,
+            WaitFor = waitFor,
+            TimeoutSeconds = timeout,
         };
+    }
+
+    private static AdViewerScript Viewer(JsonElement e, string what)
+    {
+        if (e.ValueKind != JsonValueKind.String) throw new ScriptFormatException($"{what} must be a text such as \"watch\".");
+        if (!AdViewerScript.TryParse(e.GetString(), out AdViewerScript script, out string error)) throw new ScriptFormatException($"{what}: {error}.");
+        return script;
     }
 
     private static IEnumerable<string> Strings(JsonElement e, string where, string name)

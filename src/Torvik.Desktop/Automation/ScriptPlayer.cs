@@ -1,4 +1,7 @@
+using System.Diagnostics;
 using System.Numerics;
+using Torvik.Desktop.Ads;
+using Torvik.Desktop.Input;
 using Torvik.Engine.Core;
 using Torvik.Engine.Diagnostics;
 using Torvik.Engine.Input;
@@ -9,7 +12,8 @@ namespace Torvik.Desktop.Automation;
 /// <summary>
 /// Plays a script into a runtime: before each frame the loop asks <see cref="Next"/> what to do. A step holds its
 /// input for its frames and then releases it; a screenshot takes one more frame with nothing held; a dump is
-/// written at once, with the state after the frames before it.
+/// written at once, with the state after the frames before it. Each frame's pointer is first offered to the
+/// <see cref="InputCapture"/> (the advert overlay), which may keep it from the game.
 /// </summary>
 public sealed class ScriptPlayer
 {
@@ -25,6 +29,7 @@ public sealed class ScriptPlayer
     private readonly Func<IReadOnlyDictionary<string, Func<object?>>>? extraSections;
     private readonly IEnumerator<string?> steps;
     private int frame;
+    private Vector2 pointer;
 
     public ScriptPlayer(ScriptFile script, Runtime runtime, Func<Vector2> windowSize, Func<IReadOnlyDictionary<string, Func<object?>>>? extraSections = null)
     {
@@ -34,6 +39,12 @@ public sealed class ScriptPlayer
         this.extraSections = extraSections;
         steps = Run().GetEnumerator();
     }
+
+    /// <summary>The run's adverts, which the advert steps drive; null when the run has none.</summary>
+    public DesktopAds? Ads { get; init; }
+
+    /// <summary>What may take a frame's pointer and keys from the game (the advert overlay), or null.</summary>
+    public IInputCapture? InputCapture { get; init; }
 
     /// <summary>Why the script failed (a dump or screenshot that could not be written), or null.</summary>
     public string? Failure { get; private set; }
@@ -63,20 +74,80 @@ public sealed class ScriptPlayer
 
     private IEnumerable<string?> Run()
     {
+        if (script.AdViewer is AdViewerScript startViewer && Ads != null) Ads.Viewer.Script = startViewer;
+        int index = 0;
         foreach (ScriptStep step in script.Steps)
         {
+            index++;
             if (step.Log != null) Log.Info($"[script] {step.Log}");
             if (step.Scene != null) runtime.LoadSceneAsync(step.Scene);
+            if (step.AdViewer != null || step.RequestRewarded || step.WaitFor != null)
+            {
+                foreach (string? wait in DriveAds(step, index)) yield return wait;
+                if (Failure != null) yield break;
+            }
             for (int f = 0; f < step.Frames; f++)
             {
-                Apply(step, f == 0);
+                if (!Offer(step)) Apply(step, f == 0);
                 yield return null;
             }
             if (step.Frames > 0) Release(step);
-            if (step.Screenshot != null) yield return step.Screenshot;
+            if (step.Screenshot != null)
+            {
+                Offer(null);
+                yield return step.Screenshot;
+            }
             if (step.Dump != null) WriteDump(step.Dump);
             if (Failure != null) yield break;
         }
+    }
+
+    /// <summary>The advert parts of a step: set the viewer, ask for a rewarded advert, then run frames until the wait is over.</summary>
+    private IEnumerable<string?> DriveAds(ScriptStep step, int index)
+    {
+        if (Ads == null)
+        {
+            Failure = $"step {index}: this run has no adverts to drive";
+            yield break;
+        }
+        if (step.AdViewer is AdViewerScript viewer) Ads.Viewer.Script = viewer;
+        if (step.RequestRewarded && !Ads.RequestRewarded(out string error))
+        {
+            Failure = $"step {index}: the rewarded advert could not be asked for: {error}";
+            yield break;
+        }
+        if (step.WaitFor is not ScriptAdWait wait) yield break;
+        var clock = Stopwatch.StartNew();
+        while (!Ads.IsMet(wait))
+        {
+            if (clock.Elapsed.TotalSeconds > step.TimeoutSeconds)
+            {
+                Failure = $"step {index}: waited {step.TimeoutSeconds} s for {wait} and it did not come";
+                yield break;
+            }
+            Offer(null);
+            // Adverts load on the network's own clock (real time): give it the time rather than spin through frames.
+            Thread.Sleep(1);
+            yield return null;
+        }
+    }
+
+    /// <summary>Offers the frame's pointer (the step's, or the last one let go) to the capture; true when it took the input.</summary>
+    private bool Offer(ScriptStep? step)
+    {
+        bool held = false;
+        if (step?.Pointer is ScriptPointer p)
+        {
+            pointer = ToWindow(p);
+            held = p.Down;
+        }
+        return InputCapture != null && InputCapture.Capture(runtime.Input, pointer, held, windowSize());
+    }
+
+    private Vector2 ToWindow(ScriptPointer p)
+    {
+        Vector2 size = windowSize();
+        return new Vector2(p.X * size.X / CanvasWidth, p.Y * size.Y / CanvasHeight);
     }
 
     private void Apply(ScriptStep step, bool first)
@@ -88,8 +159,7 @@ public sealed class ScriptPlayer
         if (step.Axes.Count > 0 || step.Buttons.Count > 0) input.GamepadConnected = true;
         if (step.Pointer is ScriptPointer p)
         {
-            Vector2 size = windowSize();
-            input.SetPointerPosition(new Vector2(p.X * size.X / CanvasWidth, p.Y * size.Y / CanvasHeight));
+            input.SetPointerPosition(ToWindow(p));
             input.SetPointerButton(PointerButton.Left, p.Down);
         }
         if (first && step.Scroll != 0f) input.AddScroll(step.Scroll);

@@ -1,10 +1,12 @@
+using Torvik.Desktop.Ads;
 using Torvik.Engine.Input;
 
 namespace Torvik.Desktop.Automation;
 
 /// <summary>
 /// One step of a script: hold input for <see cref="Frames"/> frames, or take a screenshot, or write a state dump,
-/// or load a scene. Paths are already resolved against the script's folder.
+/// or load a scene, or drive the adverts. Paths are already resolved against the script's folder. A step does its
+/// parts in this order: log, scene, advert viewer, rewarded request, wait, frames, screenshot, dump.
 /// </summary>
 public sealed class ScriptStep
 {
@@ -37,4 +39,16 @@ public sealed class ScriptStep
 
     /// <summary>Text written to the log when the step starts, or null.</summary>
     public string? Log { get; init; }
+
+    /// <summary>How full-screen adverts end from this step on, or null to leave it.</summary>
+    public AdViewerScript? AdViewer { get; init; }
+
+    /// <summary>Ask the advert manager for a rewarded advert; its answer goes to the state dump.</summary>
+    public bool RequestRewarded { get; init; }
+
+    /// <summary>Run frames, with nothing held, until this comes (or <see cref="TimeoutSeconds"/> of real time pass: the script fails).</summary>
+    public ScriptAdWait? WaitFor { get; init; }
+
+    /// <summary>Real seconds a wait may take.</summary>
+    public float TimeoutSeconds { get; init; } = ScriptParser.DefaultWaitTimeoutSeconds;
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Torvik.Desktop.Ads;
+using Torvik.Desktop.Audio;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Sandbox;
+using Torvik.Engine.Audio;
 using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
@@ -66,6 +69,10 @@ public static class DesktopApp
             }
             runtime.LoadSceneAsync(scene);
             var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
+            // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
+            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player));
+            ctx.Ads = ads;
+            ctx.InputCapture = ads.Input;
             OpenAudio(runtime, options);
             try
             {
@@ -111,16 +118,24 @@ public static class DesktopApp
         return folder;
     }
 
-    /// <summary>Audio output opens here (the audio backend wires itself in); a machine without a device stays silent.</summary>
+    private static RaylibAudioOutput? audioOutput;
+
+    /// <summary>Opens the sound device; a machine without one (or a headless run) stays silent.</summary>
     private static void OpenAudio(Runtime runtime, CommandLineOptions options)
     {
-        _ = runtime;
-        _ = options;
+        AudioSystem.Get(runtime);
+        if (options.Headless) return;
+        audioOutput = RaylibAudioOutput.TryOpen();
+        if (audioOutput == null) return;
+        audioOutput.Attach(AudioSystem.Get(runtime));
+        runtime.AddSystem(new AudioPumpSystem(audioOutput));
     }
 
-    /// <summary>Audio output closes here, after the last frame and before the runtime is disposed.</summary>
+    /// <summary>Closes the sound device after the last frame, before the runtime is disposed.</summary>
     private static void CloseAudio()
     {
+        audioOutput?.Close();
+        audioOutput = null;
     }
 
     private static void Shutdown()

@@ -16,7 +16,11 @@ internal static class HeadlessLoop
         float dt = ctx.FixedFrameTime ?? 1f / 60f;
         double clock = 0;
         ctx.Runtime.Time.RealClockOverride = () => (float)clock;
-        ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, () => VirtualSize, () => DesktopApp.DisplaySections(VirtualSize, true));
+        ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, () => VirtualSize, () => DesktopApp.DisplaySections(VirtualSize, true))
+        {
+            Ads = ctx.Ads,
+            InputCapture = ctx.InputCapture,
+        };
         if (ctx.Options.Frames == null && ctx.Script == null) Log.Info("Running headless until stopped (Ctrl+C); --frames N stops after N frames.");
         while (!ctx.FrameLimitReached && !AppLifetime.IsQuitRequested)
         {

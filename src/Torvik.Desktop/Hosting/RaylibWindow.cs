@@ -4,7 +4,6 @@ using Raylib_cs;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Input;
 using Torvik.Desktop.Rendering;
-using Torvik.Desktop.UI;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
 
@@ -19,7 +18,6 @@ internal sealed class RaylibWindow
     private readonly RunContext ctx;
     private readonly DesktopInput input = new();
     private DesktopRenderer? renderer;
-    private RaylibUiRenderer? uiRenderer;
     private string? pendingCapture;
     private float lastFrameSeconds;
     private bool focused = true;
@@ -33,10 +31,13 @@ internal sealed class RaylibWindow
     /// <summary>The renderer, once the window is open (the UI and physics helpers add their passes to it).</summary>
     public DesktopRenderer? Renderer => renderer;
 
+    private IDisposable? passes;
+
     /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
     public static event Action<DesktopRenderer>? RendererCreated;
 
-    private void DrawUi() => uiRenderer?.Draw(ctx.Runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    /// <summary>Raised after the last frame, while the window (and its GL context) still exists: passes free their GPU resources.</summary>
+    public static event Action<DesktopRenderer>? RendererClosing;
 
     public int Run()
     {
@@ -58,18 +59,21 @@ internal sealed class RaylibWindow
             if (o.MaxFps > 0) Raylib.SetTargetFPS(o.MaxFps);
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             renderer = new DesktopRenderer(ctx.Runtime);
-            // The game's canvases (HUD, on-screen buttons) draw over every camera's view.
-            uiRenderer = new RaylibUiRenderer();
-            renderer.OverlayPasses.Add(DrawUi);
+            passes = WindowPasses.Attach(renderer, ctx.Runtime);
             RendererCreated?.Invoke(renderer);
             ctx.Runtime.Render = Draw;
-            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false));
+            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false))
+            {
+                Ads = ctx.Ads,
+                InputCapture = ctx.InputCapture,
+            };
             return o.BenchFrames is int bench ? RunBench(bench) : Loop();
         }
         finally
         {
             ctx.Runtime.Render = null;
-            uiRenderer?.Dispose();
+            if (renderer != null) RendererClosing?.Invoke(renderer);
+            passes?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();
         }
@@ -92,7 +96,7 @@ internal sealed class RaylibWindow
                 if (next.Finished) break;
                 pendingCapture = next.Screenshot ?? pendingCapture;
             }
-            else if (focused)
+            else if (focused && !CapturedByOverlay())
             {
                 input.Poll(ctx.Runtime.Input, dt);
             }
@@ -182,6 +186,10 @@ internal sealed class RaylibWindow
             pendingCapture = Path.Combine(ctx.DataDirectory, "screenshots", $"torvik-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         }
     }
+
+    // The advert overlay may hold this frame's input so nothing under it reacts.
+    private bool CapturedByOverlay() =>
+        ctx.InputCapture != null && ctx.InputCapture.Capture(ctx.Runtime.Input, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), WindowSize());
 
     private static Vector2 WindowSize() => new(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 }

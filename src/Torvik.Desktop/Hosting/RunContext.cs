@@ -1,4 +1,6 @@
+using Torvik.Desktop.Ads;
 using Torvik.Desktop.Automation;
+using Torvik.Desktop.Input;
 using Torvik.Engine.Core;
 
 namespace Torvik.Desktop.Hosting;
@@ -15,6 +17,12 @@ internal sealed class RunContext
     public ScriptFile? Script { get; init; }
 
     public ScriptPlayer? Player { get; set; }
+
+    /// <summary>The run's adverts (manager, overlay viewer), or null when none were set up.</summary>
+    public DesktopAds? Ads { get; set; }
+
+    /// <summary>What may take the pointer and keys from the game for a frame (the advert overlay), or null.</summary>
+    public IInputCapture? InputCapture { get; set; }
 
     /// <summary>Seconds per frame when fixed (option, else the script's), or null for the wall clock.</summary>
     public float? FixedFrameTime => Options.FixedFrameTime ?? Script?.FrameTime;

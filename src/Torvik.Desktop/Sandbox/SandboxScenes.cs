@@ -1,4 +1,5 @@
 using Torvik;
+using Torvik.Content.Sandbox;
 using Torvik.Engine.Core;
 
 namespace Torvik.Desktop.Sandbox;
@@ -18,7 +19,9 @@ public static class SandboxScenes
         [GallerySandbox.SceneName] = GallerySandbox.Build,
         [BoxesSandbox.SceneName] = BoxesSandbox.Build,
         [TrackScene.SceneName] = TrackScene.Build,
-        [Torvik.Content.Sandbox.RiderSandboxScene.SceneName] = Torvik.Content.Sandbox.RiderSandboxScene.Build,
+        [RiderSandboxScene.SceneName] = RiderSandboxScene.Build,
+        [UiGalleryScene.SceneName] = UiGalleryScene.Build,
+        [RigSandboxScene.SceneName] = RigSandboxScene.Build,
     };
 
     /// <summary>The registered names.</summary>

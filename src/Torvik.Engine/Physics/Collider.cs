@@ -1,3 +1,4 @@
+using Torvik.Engine.Rendering;
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;

@@ -1,3 +1,4 @@
+using Torvik.Engine.Rendering;
 using System.Numerics;
 using Torvik.Engine.Mathematics;
 

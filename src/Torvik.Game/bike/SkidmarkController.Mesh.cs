@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
 
 namespace Torvik;

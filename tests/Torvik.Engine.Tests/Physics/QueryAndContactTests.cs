@@ -1,3 +1,4 @@
+using Torvik.Engine.Rendering;
 using Torvik.Engine.Core;
 using Torvik.Engine.Physics;
 

@@ -15,6 +15,9 @@ public static class UiGalleryScene
     private static readonly ColorF Accent = new(1f, 0.72f, 0.1f);
     private static readonly ColorF Muted = new(0.72f, 0.76f, 0.84f);
 
+    /// <summary>The name the scene is started with (<c>--scene ui-gallery</c>).</summary>
+    public const string SceneName = "ui-gallery";
+
     public static void Build(Scene scene)
     {
         var canvasNode = new Node("UiGallery");

@@ -1,0 +1,147 @@
+using Torvik.Desktop.Hosting;
+using Torvik.Desktop.Rendering;
+using Torvik.Engine.Ads;
+using Torvik.Engine.Core;
+using Torvik.Engine.Diagnostics;
+using Torvik.Engine.Logging;
+
+namespace Torvik.Desktop.Ads;
+
+/// <summary>
+/// The adverts of a desktop run: creates the game's advert manager on a node that survives scene loads, shows
+/// full-screen adverts through the overlay's viewer (ticked once per frame on the frame's real time), draws the
+/// overlay as the window's last pass, reports window focus and minimise to the SDK's app-state notifier, and adds
+/// "ads" to the state dump. Dispose after the run to leave the SDK as it was found.
+/// </summary>
+public sealed partial class DesktopAds : IEngineSystem, IDisposable
+{
+    /// <summary>The state dump section's name (under "game").</summary>
+    public const string DumpSection = "ads";
+
+    private readonly Runtime runtime;
+    private readonly IAdViewer previousViewer;
+    private readonly Action<bool> appStateChanged;
+    private readonly Action<bool, string> rewardedFinished;
+    private readonly Action<DesktopRenderer> rendererCreated;
+    private readonly Action<DesktopRenderer> rendererClosing;
+    private readonly Action drawPass;
+    private AdOverlayRenderer? overlay;
+    private DesktopRenderer? renderer;
+    private bool disposed;
+
+    private DesktopAds(Runtime runtime, AdViewerScript script)
+    {
+        this.runtime = runtime;
+        Viewer = new OverlayAdViewer(script);
+        Input = new AdOverlayInput(Viewer);
+        previousViewer = AdsSdk.Network.Viewer;
+        AdsSdk.Network.Viewer = Viewer;
+        appStateChanged = _ => ReportAppState();
+        rewardedFinished = (_, result) => LastRewardedResult = result;
+        rendererCreated = Attach;
+        rendererClosing = Detach;
+        drawPass = Draw;
+    }
+
+    /// <summary>The viewer that shows full-screen adverts in the overlay.</summary>
+    public OverlayAdViewer Viewer { get; }
+
+    /// <summary>The overlay's hold on the input; the window loop and scripts offer it each frame's pointer.</summary>
+    public AdOverlayInput Input { get; }
+
+    /// <summary>The game's advert manager, or none when it could not be made (adverts are then off).</summary>
+    public AdsManager? Manager { get; private set; }
+
+    /// <summary>The result name of the latest rewarded request answered ("Finished", "Skipped", ...), or none.</summary>
+    public string? LastRewardedResult { get; private set; }
+
+    /// <summary>Runs the overlay's countdown after the game's per-frame work.</summary>
+    public int Order => 100;
+
+    /// <summary>
+    /// Sets up the adverts of <paramref name="runtime"/>: the manager (from the game's ad-unit data), the viewer
+    /// (ending adverts as <paramref name="script"/> says), the overlay and the app-state reports. A manager that
+    /// cannot be made is a logged warning and the run goes on without adverts.
+    /// </summary>
+    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var ads = new DesktopAds(runtime, script);
+        try
+        {
+            ads.Manager = AdsContent.AddAdsManager(runtime.PersistentScene);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or System.Text.Json.JsonException)
+        {
+            Log.Warning("Adverts are off for this run: the advert manager could not be made (" + e.Message + ").");
+        }
+        runtime.AddSystem(ads);
+        runtime.ApplicationFocusChanged += ads.appStateChanged;
+        runtime.ApplicationPauseChanged += ads.appStateChanged;
+        AdsManager.OnRewardedAdFinished += ads.rewardedFinished;
+        RaylibWindow.RendererCreated += ads.rendererCreated;
+        RaylibWindow.RendererClosing += ads.rendererClosing;
+        StateDump.GameSections[DumpSection] = ads.BuildDumpSection;
+        return ads;
+    }
+
+    /// <inheritdoc/>
+    public void Frame(float deltaTime)
+    {
+        Viewer.Tick(runtime.Time.UnscaledDeltaTime);
+        KeepOverlayLast();
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        runtime.RemoveSystem(this);
+        runtime.ApplicationFocusChanged -= appStateChanged;
+        runtime.ApplicationPauseChanged -= appStateChanged;
+        AdsManager.OnRewardedAdFinished -= rewardedFinished;
+        RaylibWindow.RendererCreated -= rendererCreated;
+        RaylibWindow.RendererClosing -= rendererClosing;
+        if (StateDump.GameSections.TryGetValue(DumpSection, out Func<object?>? section) && section == (Func<object?>)BuildDumpSection)
+        {
+            StateDump.GameSections.Remove(DumpSection);
+        }
+        if (renderer is not null) Detach(renderer);
+        if (ReferenceEquals(AdsSdk.Network.Viewer, Viewer)) AdsSdk.Network.Viewer = previousViewer;
+    }
+
+    // The SDK hears "background" when the window loses focus or is minimised, and "foreground" when both are over.
+    private void ReportAppState() => AppStateEventNotifier.ReportAppState(runtime.ApplicationFocused && !runtime.ApplicationPaused);
+
+    private void Attach(DesktopRenderer created)
+    {
+        if (renderer is not null) Detach(renderer);
+        renderer = created;
+        overlay = new AdOverlayRenderer(Viewer);
+        created.OverlayPasses.Add(drawPass);
+    }
+
+    private void Detach(DesktopRenderer closing)
+    {
+        if (!ReferenceEquals(renderer, closing)) return;
+        closing.OverlayPasses.Remove(drawPass);
+        overlay?.Dispose();
+        overlay = null;
+        renderer = null;
+    }
+
+    private void Draw()
+    {
+        if (renderer is null || overlay is null) return;
+        overlay.Draw(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
+    }
+
+    // Adverts cover everything: a pass added after the overlay's (a UI canvas) is moved under it, before drawing.
+    private void KeepOverlayLast()
+    {
+        List<Action>? passes = renderer?.OverlayPasses;
+        if (passes is null || passes.Count < 2 || passes[^1] == drawPass) return;
+        if (!passes.Remove(drawPass)) return;
+        passes.Add(drawPass);
+    }
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using Torvik.Desktop.Rendering;
+using Torvik.Desktop.UI;
+using Torvik.Engine.Core;
+using Torvik.Engine.Physics;
+using Torvik.Engine.Rendering;
+
+namespace Torvik.Desktop.Hosting;
+
+/// <summary>The passes every window draws over the 3D view: the UI canvases and, while F4 is on, the physics debug lines.</summary>
+internal sealed class WindowPasses : IDisposable
+{
+    private readonly RaylibUiRenderer ui = new();
+    private readonly List<DebugLine> lines = new();
+    private readonly Runtime runtime;
+
+    private WindowPasses(Runtime runtime) => this.runtime = runtime;
+
+    public static WindowPasses Attach(DesktopRenderer renderer, Runtime runtime)
+    {
+        var passes = new WindowPasses(runtime);
+        renderer.OverlayPasses.Add(passes.DrawUi);
+        renderer.DebugLinePasses.Add(passes.AddPhysicsLines);
+        return passes;
+    }
+
+    private void DrawUi() => ui.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    private void AddPhysicsLines(DebugLineBuffer buffer)
+    {
+        PhysicsWorld? world = runtime.FindService<PhysicsWorld>();
+        if (world == null) return;
+        world.DebugDraw = true;
+        lines.Clear();
+        world.CollectDebugLines(lines);
+        foreach (DebugLine line in lines) buffer.Add(line.From, line.To, line.Color);
+    }
+
+    public void Dispose() => ui.Dispose();
+}
