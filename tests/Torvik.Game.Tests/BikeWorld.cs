@@ -8,7 +8,8 @@ namespace Torvik.Game.Tests;
 /// <summary>A headless host with flat ground (the top face at y = 0) and one bike built by the game's factory.</summary>
 internal sealed class BikeWorld : IDisposable
 {
-    public BikeWorld(BikeTuning? tuning = null, bool withCamera = false, float frameTime = 1f / 60f, bool withoutSkids = false)
+    public BikeWorld(BikeTuning? tuning = null, bool withCamera = false, float frameTime = 1f / 60f, bool withoutSkids = false,
+        Action<TorvikBikeController>? equip = null)
     {
         Host = new EngineHost(frameTime);
         Scene = Host.CreateScene("Track");
@@ -26,6 +27,7 @@ internal sealed class BikeWorld : IDisposable
             Bike.bikeReferences.skidmarksPrefab = null;
         }
 
+        equip?.Invoke(Bike);
         Scene.Add(BikeNode);
         if (withCamera)
         {

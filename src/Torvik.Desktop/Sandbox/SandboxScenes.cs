@@ -1,3 +1,4 @@
+using Torvik;
 using Torvik.Content.Sandbox;
 using Torvik.Engine.Core;
 
@@ -9,14 +10,16 @@ namespace Torvik.Desktop.Sandbox;
 /// </summary>
 public static class SandboxScenes
 {
-    /// <summary>The scene started when no --scene is given.</summary>
-    public const string DefaultScene = GallerySandbox.SceneName;
+    /// <summary>The scene started when no --scene is given: the test track, until the game's menu exists.</summary>
+    public const string DefaultScene = TrackScene.SceneName;
 
     /// <summary>Scene name to builder.</summary>
     public static Dictionary<string, Action<Scene>> Builders { get; } = new(StringComparer.Ordinal)
     {
         [GallerySandbox.SceneName] = GallerySandbox.Build,
         [BoxesSandbox.SceneName] = BoxesSandbox.Build,
+        [TrackScene.SceneName] = TrackScene.Build,
+        [RiderSandboxScene.SceneName] = RiderSandboxScene.Build,
         [UiGalleryScene.SceneName] = UiGalleryScene.Build,
         [RigSandboxScene.SceneName] = RigSandboxScene.Build,
     };

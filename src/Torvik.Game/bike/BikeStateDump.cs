@@ -10,16 +10,30 @@ public static class BikeStateDump
     public const string SectionName = "bike";
 
     /// <summary>
-    /// Speed (m/s), gears, engine pitch and volume, grounded and trick flags, slips, skid sections written and whether
+    /// Position (m), speeds (m/s and display units), heading (degrees), trick and boost state, lean, gears, engine pitch and volume, grounded and trick flags, slips, skid sections written and whether
     /// the tyre smoke plays. Made when a dump is taken, never per frame.
     /// </summary>
     public static Dictionary<string, object?> Describe(TorvikBikeController bike)
     {
         SkidmarkController? marks = bike.skidmarkController.Live();
         var engine = bike.bikeAudio.engineSound.Live();
+        Vec3 p = bike.Node.Position;
+        Node? rotator = bike.bikeReferences.Rotator.Live();
         return new Dictionary<string, object?>(StringComparer.Ordinal)
         {
+            ["name"] = bike.Node.Name,
+            ["position"] = new[] { Round(p.X), Round(p.Y), Round(p.Z) },
             ["speed"] = Round(bike.GetSpeed(true)),
+            ["displaySpeed"] = Round(bike.GetSpeed(false)),
+            // The rotator's world yaw, degrees 0..360: 0 along +Z, 90 along +X.
+            ["heading"] = rotator is null ? 0d : Round(rotator.EulerAngles.Y),
+            ["bikeIsGrounded"] = bike.bikeIsGrounded,
+            ["isDoingWheelie"] = bike.isDoingWheelie,
+            ["isDoingStoppie"] = bike.isDoingStoppie,
+            ["isDoingBurnout"] = bike.isDoingBurnout,
+            ["isBoosting"] = bike.isBoosting,
+            ["currentBoostTime"] = Round(bike.currentBoostTime),
+            ["currentLeanAngle"] = Round(bike.currentLeanAngle),
             ["currentGear"] = bike.currentGear,
             ["announcedGear"] = bike.CurrntGearProperty,
             ["canAccelerate"] = bike.canAccelerate,

@@ -30,7 +30,8 @@ public static class BikeFactory
         body.Mass = layout.mass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        var colliderNode = new Node("Collider", root) { Layer = GameLayers.Player };
+        // Nose up a little: a head-on hit then lands above the collider's middle, where the crash test counts it.
+        var colliderNode = new Node("Collider", root) { Layer = GameLayers.Player, LocalEulerAngles = new Vec3(-10f, 0f, 0f) };
         var capsule = colliderNode.AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
         capsule.Radius = 0.3f;
@@ -89,6 +90,8 @@ public static class BikeFactory
         cameraData.looAt = lookAt;
         cameraData.FPP_Cam = firstPerson;
         cameraData.FPP_CamOffset = new Vec3(0f, 0.35f, -0.2f);
+
+        BikeVisuals.Dress(bike, bike.bikeGeometry);
 
         return root;
     }

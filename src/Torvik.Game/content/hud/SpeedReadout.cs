@@ -1,0 +1,77 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.UI;
+
+namespace Torvik;
+
+/// <summary>
+/// The HUD's speed and gear: the selected bike's displayed speed (<c>GetSpeed(false)</c>, in the unit its
+/// <c>useKMPH</c> names) as a whole number, its unit, and its gear. Texts come from tables made once, so the
+/// per-frame work allocates nothing.
+/// </summary>
+public sealed class SpeedReadout : Behaviour
+{
+    /// <summary>Highest speed the readout shows; faster reads as this.</summary>
+    public const int MaxShown = 999;
+
+    private static readonly string[] Numbers = MakeNumbers();
+    private static readonly string[] Gears = ["N", "1", "2", "3", "4", "5", "6", "7", "8", "9"];
+
+    /// <summary>The bike shown; set by the vehicle-selected broadcast.</summary>
+    public TorvikBikeController? bike;
+
+    public TextLabel? speedText;
+    public TextLabel? unitText;
+    public TextLabel? gearText;
+
+    private int shownSpeed = -1;
+    private int shownGear = -1;
+
+    protected override void OnEnable() => VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+
+    protected override void OnDisable() => VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+
+    protected override void Update()
+    {
+        if (bike.Live() is not TorvikBikeController ride)
+        {
+            return;
+        }
+
+        float speed = ride.GetSpeed(false);
+        int whole = float.IsFinite(speed) ? (int)MathF.Min(MathF.Round(speed), MaxShown) : 0;
+        if (whole != shownSpeed && speedText is not null)
+        {
+            shownSpeed = whole;
+            speedText.Text = Numbers[Math.Max(0, whole)];
+        }
+
+        int gear = Math.Clamp(ride.currentGear, 0, Gears.Length - 1);
+        if (gear != shownGear && gearText is not null)
+        {
+            shownGear = gear;
+            gearText.Text = Gears[gear];
+        }
+    }
+
+    private void SelectVehicle(TorvikBikeController? selected)
+    {
+        bike = selected ?? Runtime?.FindFirst<TorvikBikeController>();
+        shownSpeed = -1;
+        shownGear = -1;
+        if (unitText is not null && bike is not null)
+        {
+            unitText.Text = bike.bikeSettings.useKMPH ? "KM/H" : "MPH";
+        }
+    }
+
+    private static string[] MakeNumbers()
+    {
+        var numbers = new string[MaxShown + 1];
+        for (int i = 0; i <= MaxShown; i++)
+        {
+            numbers[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return numbers;
+    }
+}

@@ -1,0 +1,171 @@
+using Torvik.Engine.Animation;
+using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Physics;
+
+namespace Torvik.Game.Tests.Rider;
+
+public class CrashTests
+{
+    [Theory]
+    [InlineData("side hit of exactly the threshold", 0.1f, 10f, true, false)]
+    [InlineData("side hit just over the threshold", 0.1f, 10.01f, true, true)]
+    [InlineData("landing far over the threshold, bottom ignored", -0.1f, 40f, true, false)]
+    [InlineData("contact exactly at the middle, bottom ignored", 0f, 40f, true, false)]
+    [InlineData("landing far over the threshold, bottom counted", -0.1f, 40f, false, true)]
+    public void A_contact_crashes_only_above_the_threshold_and_above_the_middle(string name, float height, float deltaV, bool ignoreBottom, bool crashes)
+    {
+        using var w = new RiderWorld();
+        w.World.Settle(0.5f);
+        w.Ragdoll.IgnoreBottomCollision = ignoreBottom;
+
+        w.Ragdoll.TestImpact(w.SidePoint(height), new Vec3(0f, deltaV * w.Mass, 0f));
+
+        Assert.True(w.Ragdoll.isRagdollActivated == crashes, $"{name}: crashed = {w.Ragdoll.isRagdollActivated}, expected {crashes}");
+        Assert.True(w.World.BikeNode.ActiveSelf == !crashes, $"{name}: the bike should be {(crashes ? "hidden" : "shown")}");
+    }
+
+    [Fact]
+    public void A_crash_throws_a_posed_ragdoll_and_a_loose_bike_with_the_bikes_velocity_and_the_cameras_follow_the_hips()
+    {
+        using var w = new RiderWorld(withCamera: true);
+        w.World.Settle(1f);
+        w.World.Ride(1f, accelerate: 1f);
+        Vec3 velocity = w.World.Body.Velocity;
+        Node lean = w.Bike.bikeReferences.LeanTransform;
+        Animator rider = w.Ragdoll.characterAnimator!;
+        Quat shin = rider.GetBoneTransform(HumanBone.RightLowerLeg)!.Rotation;
+
+        w.SideHit(12f);
+
+        Assert.False(w.World.BikeNode.ActiveSelf, "the bike, rider included, should be hidden");
+        Assert.True(w.Count("DummyBike_") == 1 && w.Count("Ragdoll_") == 1, "one dummy bike and one ragdoll should be spawned");
+        Assert.True(Vec3.Distance(w.Ragdoll.characterRagdollInstance!.Position, lean.Position) < 1e-4f, "the ragdoll spawns at the lean node");
+        Animator copy = w.Ragdoll.characterRagdollInstance.GetComponent<Animator>()!;
+        float off = QuatMath.Angle(copy.GetBoneTransform(HumanBone.RightLowerLeg)!.Rotation, shin);
+        Assert.True(off < 0.5f, $"the ragdoll's shin should take the rider's rotation, off by {off}°");
+        foreach (Rigidbody body in w.RagdollBodies())
+        {
+            Assert.True(Vec3.Distance(body.Velocity, velocity) < 1e-3f, $"{body.Node.Name} should move with the bike ({velocity}), has {body.Velocity}");
+        }
+
+        Assert.Equal(15, w.RagdollBodies().Count());
+        Node hips = w.Ragdoll.hipTransform!;
+        Assert.True(hips.Name == "Hips" && hips.Parent!.Name.StartsWith("Ragdoll_", StringComparison.Ordinal), $"the cameras should watch the ragdoll's hips, not {hips.Name}");
+        foreach (var view in w.World.Camera!.cameras)
+        {
+            Assert.True(view!.Follow == hips && view.LookAt == hips, $"view {view.Node.Name} should follow and look at the hips");
+        }
+    }
+
+    [Fact]
+    public void Three_seconds_after_a_crash_the_bike_stands_where_it_was_hidden_at_rest_and_upright_and_the_ragdoll_lies_on_the_ground()
+    {
+        using var w = new RiderWorld(withCamera: true);
+        w.World.Settle(1f);
+        Node follow = w.World.Camera!.cameras[1]!.Follow!;
+        Vec3 hiddenAt = w.World.BikeNode.Position;
+        w.SideHit(20f);
+        w.Bike.canAccelerate = false;
+        w.Bike.bikeReferences.LeanTransform.LocalRotation = QuatMath.Euler(0f, 0f, 30f);
+        Node ragdollHips = w.Ragdoll.hipTransform!;
+
+        w.World.Host.StepSeconds(2.9f);
+        Assert.True(w.Ragdoll.isRagdollActivated, "the crash should still run at 2.9 s");
+        Assert.True(ragdollHips.Position.Y is > 0f and < 0.6f, $"the ragdoll should have fallen to the ground, hips at {ragdollHips.Position}");
+
+        w.World.Host.StepSeconds(0.2f);
+        Assert.False(w.Ragdoll.isRagdollActivated, "the crash should end 3 s after the hit");
+        Assert.True(w.World.BikeNode.ActiveSelf, "the bike should be shown again");
+        Assert.True(Vec3.Distance(w.World.BikeNode.Position, hiddenAt) < 0.05f, $"the bike should come back where it was hidden, {hiddenAt}, not {w.World.BikeNode.Position}");
+        Assert.True(w.Bike.canAccelerate, "the bike should be allowed to drive again");
+        Assert.True(w.Bike.bikeReferences.LeanTransform.LocalRotation == Quat.Identity, "the bike should come back upright in lean");
+        Assert.True(w.Count("DummyBike_") == 0 && w.Count("Ragdoll_") == 0, "the copies should be destroyed");
+        Assert.True(w.World.Camera.cameras[1]!.Follow == follow, "the cameras should get their own targets back");
+    }
+
+    [Fact]
+    public void Two_contacts_in_one_step_make_one_crash()
+    {
+        using var w = new RiderWorld();
+        w.World.Settle(0.5f);
+
+        w.SideHit(15f);
+        w.SideHit(25f);
+        w.Ragdoll.ForceActivateRagdoll();
+        w.World.Host.Step(1);
+
+        Assert.True(w.Count("Ragdoll_") == 1 && w.Count("DummyBike_") == 1, $"one crash should spawn one pair, found {w.Count("Ragdoll_")} ragdolls");
+    }
+
+    [Fact]
+    public void The_button_ends_a_crash_at_once_and_the_first_crash_timer_does_not_cut_a_later_crash_short()
+    {
+        using var w = new RiderWorld();
+        w.World.Settle(0.5f);
+        GlobalManager.currentVehicle = w.Bike;
+        w.SideHit(15f);
+        w.World.Host.StepSeconds(1f);
+
+        ResetBike.UnRagdollBike();
+        Assert.False(w.Ragdoll.isRagdollActivated, "the button should end the crash at once");
+        Assert.True(w.World.BikeNode.ActiveSelf, "the bike should be back after the button");
+
+        w.World.Host.StepSeconds(1f);
+        w.SideHit(15f);
+        w.World.Host.StepSeconds(1.5f);
+        Assert.True(w.Ragdoll.isRagdollActivated, "the second crash should last its own 3 s, past the first crash's timer");
+        w.World.Host.StepSeconds(1.6f);
+        Assert.False(w.Ragdoll.isRagdollActivated, "the second crash should end on its own timer");
+
+        ResetBike.UnRagdollBike();
+        Assert.True(w.World.BikeNode.ActiveSelf, "the button without a crash changes nothing");
+    }
+
+    [Fact]
+    public void A_forced_crash_has_no_timer()
+    {
+        using var w = new RiderWorld();
+        w.World.Settle(0.5f);
+        w.Ragdoll.ForceActivateRagdoll();
+        w.World.Host.StepSeconds(4f);
+        Assert.True(w.Ragdoll.isRagdollActivated, "a forced crash lasts until something ends it");
+        w.Ragdoll.ResetBike();
+        Assert.False(w.Ragdoll.isRagdollActivated, "ResetBike should end the crash");
+    }
+
+    [Theory]
+    [InlineData(AdsResult.Finished, true)]
+    [InlineData(AdsResult.Skipped, false)]
+    [InlineData(AdsResult.Failed, false)]
+    public void A_rewarded_reset_ends_the_crash_and_stills_the_bike_only_when_the_advert_finished(AdsResult result, bool resets)
+    {
+        using var w = new RiderWorld();
+        w.World.Settle(0.5f);
+        GlobalManager.currentVehicle = w.Bike;
+        w.Ragdoll.ForceActivateRagdoll();
+        var hud = new Node("Hud").AddComponent<ResetBike>();
+
+        hud.OnResetAdResult(result);
+
+        Assert.True(w.Ragdoll.isRagdollActivated == !resets, $"{result}: crashed = {w.Ragdoll.isRagdollActivated}");
+        hud.ResetBikeWithAd();
+        Assert.True(w.Ragdoll.isRagdollActivated == !resets, "without an ads facade the reset button does nothing");
+    }
+
+    [Fact]
+    public void Riding_into_a_wall_at_speed_throws_the_rider()
+    {
+        using var w = new RiderWorld();
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 30f) };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(1f);
+
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 60 * 8);
+        w.World.Host.BeforeFrame = null;
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"the bike should crash into the wall; it is at {w.World.BikeNode.Position}, {w.World.ForwardSpeed} m/s");
+    }
+}

@@ -1,0 +1,116 @@
+using System.Text.Json;
+using Torvik.Engine.Core;
+using Torvik.Engine.Diagnostics;
+using Torvik.Engine.Hosting;
+using Torvik.Engine.Input;
+using Torvik.Engine.Physics;
+using Torvik.Engine.Rendering;
+using Torvik.Engine.UI;
+
+namespace Torvik.Game.Tests.Track;
+
+/// <summary>The test track built headless: its layout, the ride it starts, and the state it dumps.</summary>
+public sealed class TrackSceneTests : IDisposable
+{
+    private readonly EngineHost host = new(1f / 60f);
+
+    public TrackSceneTests()
+    {
+        GlobalManager.currentVehicle = null;
+        host.Runtime.RegisterScene(TrackScene.SceneName, TrackScene.Build);
+        host.LoadScene(TrackScene.SceneName);
+        host.Step(30);
+    }
+
+    private TorvikBikeController Bike => host.Runtime.FindFirst<TorvikBikeController>()!;
+
+    private PhysicsWorld Physics => PhysicsWorld.Of(host.Runtime);
+
+    public void Dispose()
+    {
+        GlobalManager.currentVehicle = null;
+        host.Dispose();
+    }
+
+    [Fact]
+    public void The_bike_starts_at_the_origin_facing_forward_on_its_wheels_and_is_announced_to_the_ride()
+    {
+        TorvikBikeController bike = Bike;
+        Vec3 p = bike.Node.Position;
+        Assert.True(MathF.Abs(p.X) < 0.05f && MathF.Abs(p.Z) < 0.3f, $"the bike should start at the origin, is at {p}");
+        Assert.True(bike.frontWheelIsGrounded && bike.rearWheelIsGrounded, "both wheels should be on the ground");
+        Assert.True(Vec3.Dot(bike.bikeReferences.Rotator.Forward, Vec3.UnitZ) > 0.99f, $"the bike should face +Z, faces {bike.bikeReferences.Rotator.Forward}");
+        Assert.Same(bike, GlobalManager.currentVehicle);
+        Assert.Same(bike, host.Runtime.FindFirst<BikeInputProvider>()!.torvikBikeController);
+        Assert.Same(bike, host.Runtime.FindFirst<CameraController>()!.bikeController);
+        Assert.Same(bike, host.Runtime.FindFirst<SpeedReadout>()!.bike);
+        Assert.Equal(GameLayers.Player, bike.bikeReferences.collider!.Node.Layer);
+        Assert.Equal(RigidbodyConstraints.FreezeRotation, bike.bikeReferences.BikeRb.Constraints);
+    }
+
+    [Fact]
+    public void Straight_ahead_of_the_start_the_first_thing_is_the_twenty_metre_wall_sixty_metres_away()
+    {
+        foreach (float x in new[] { -9.5f, 0f, 9.5f })
+        {
+            Assert.True(Physics.Raycast(new Vec3(x, 1f, 1f), Vec3.UnitZ, out RaycastHit hit, 200f), $"a ray along +Z at x = {x} should hit the wall");
+            Assert.Equal("Wall", hit.Node.Name);
+            Assert.InRange(hit.Point.Z, TrackLayout.WallDistance - 0.05f, TrackLayout.WallDistance + 0.05f);
+        }
+
+        Assert.False(Physics.Raycast(new Vec3(10.6f, 1f, 1f), Vec3.UnitZ, out _, 80f), "the wall should end 10 m to the right");
+    }
+
+    [Theory]
+    [InlineData(TrackLayout.GentleSlopeX, 10f)]
+    [InlineData(TrackLayout.SteepSlopeX, 25f)]
+    public void The_slopes_rise_at_their_angles(float x, float degrees)
+    {
+        // Two metres up the incline, well inside its width.
+        var top = new Vec3(x + 2f, 20f, TrackLayout.SlopeStartZ + 2f);
+        Assert.True(Physics.Raycast(top, -Vec3.UnitY, out RaycastHit hit, 40f), "a ray down onto the slope should hit it");
+        float angle = MathF.Acos(Math.Clamp(hit.Normal.Y, -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(MathF.Abs(angle - degrees) < 0.5f, $"the slope at x = {x} rises at {angle:F2} degrees, expected {degrees}");
+        Assert.True(hit.Normal.Z < 0f, "the slope should rise toward +Z");
+        Assert.InRange(hit.Point.Y, 2f * MathF.Tan(degrees * MathF.PI / 180f) - 0.05f, 2f * MathF.Tan(degrees * MathF.PI / 180f) + 0.05f);
+    }
+
+    [Fact]
+    public void The_bike_wears_its_model_with_lights_off_by_day_and_a_shadow_on_the_ground()
+    {
+        TorvikBikeController bike = Bike;
+        var renderers = bike.Node.GetComponentsInChildren<MeshRenderer>().ToList();
+        Assert.True(renderers.Count > 40, $"the bike model should be made of many parts, has {renderers.Count}");
+        Assert.NotNull(bike.bikeReferences.FrontWheel.GetComponentInChildren<MeshRenderer>(false));
+        Assert.NotNull(bike.bikeReferences.RearWheel.GetComponentInChildren<MeshRenderer>(false));
+        var lights = bike.Node.GetComponentsInChildren<Light>().ToList();
+        Assert.Equal(2, lights.Count);
+        Assert.All(lights, l => Assert.False(l.Enabled, $"{l.Node.Name} should be off by day"));
+        Node shadow = bike.Node.Find(BikeVisuals.ShadowName)!;
+        Assert.InRange(shadow.Position.Y, 0f, 0.05f);
+    }
+
+    [Fact]
+    public void The_dump_carries_the_bike_the_view_and_the_cash_and_the_hud_shows_the_speed()
+    {
+        host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(2f);
+        host.Runtime.Input.SetKey(Key.W, false);
+        using JsonDocument dump = JsonDocument.Parse(StateDump.ToJson(StateDump.Build(host.Runtime, 0)));
+        JsonElement game = dump.RootElement.GetProperty("game");
+        JsonElement bike = game.GetProperty("bike");
+        foreach (string key in new[] { "position", "speed", "displaySpeed", "heading", "bikeIsGrounded", "isDoingWheelie", "isDoingStoppie", "isDoingBurnout", "isBoosting", "currentBoostTime", "currentLeanAngle", "currentGear" })
+        {
+            Assert.True(bike.TryGetProperty(key, out _), $"game.bike should carry {key}");
+        }
+
+        double speed = bike.GetProperty("speed").GetDouble();
+        Assert.True(speed > 5, $"two seconds of throttle should be under way, speed {speed}");
+        Assert.Equal(speed * 2.5, bike.GetProperty("displaySpeed").GetDouble(), 1);
+        Assert.Equal(1, game.GetProperty("camera").GetProperty("currentCameraIndex").GetInt32());
+        Assert.Equal(JsonValueKind.Number, game.GetProperty("cash").ValueKind);
+
+        TextLabel speedText = host.Runtime.FindFirst<SpeedReadout>()!.speedText!;
+        Assert.Equal(((int)MathF.Round(Bike.GetSpeed(false))).ToString(System.Globalization.CultureInfo.InvariantCulture), speedText.Text);
+    }
+}
