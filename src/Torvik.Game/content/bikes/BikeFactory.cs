@@ -30,8 +30,9 @@ public static class BikeFactory
         body.Mass = layout.mass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        // Nose up a little: a head-on hit then lands above the collider's middle, where the crash test counts it.
-        var colliderNode = new Node("Collider", root) { Layer = GameLayers.Player, LocalEulerAngles = new Vec3(-10f, 0f, 0f) };
+        // Nose up: a head-on hit then lands above the middle of the collider, where the crash test counts it,
+        // even while the front wheel climbing the obstacle pitches the bike back.
+        var colliderNode = new Node("Collider", root) { Layer = GameLayers.Player, LocalEulerAngles = new Vec3(-20f, 0f, 0f) };
         var capsule = colliderNode.AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
         capsule.Radius = 0.3f;
