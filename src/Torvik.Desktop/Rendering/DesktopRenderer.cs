@@ -19,6 +19,7 @@ public sealed partial class DesktopRenderer : IDisposable
 {
     private readonly Runtime runtime;
     private readonly LitShader shader;
+    private readonly RenderBatchRing batchRing;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly StaticBatcher batcher = new();
@@ -32,6 +33,7 @@ public sealed partial class DesktopRenderer : IDisposable
     public DesktopRenderer(Runtime runtime)
     {
         this.runtime = runtime;
+        batchRing = new RenderBatchRing();
         shader = new LitShader();
         Fonts = new DesktopFonts();
     }
@@ -157,5 +159,6 @@ public sealed partial class DesktopRenderer : IDisposable
         textures.Dispose();
         shader.Dispose();
         Fonts.Dispose();
+        batchRing.Dispose();
     }
 }
