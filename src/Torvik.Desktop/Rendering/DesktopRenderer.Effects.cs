@@ -53,10 +53,11 @@ public sealed partial class DesktopRenderer
 
     private void DrawDecal(GpuMesh gpu, in Matrix4x4 world, ColorF tint, Engine.Rendering.Texture2D texture, bool additive)
     {
-        shader.SetTextures(textures.Get(texture), null);
-        shader.SetSurface(additive ? new ColorF(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, 1f) : tint, ColorF.Black, 0f, 0f, true, false, false, 0f);
+        LitProgram p = UseUnlit();
+        LitShader.SetTextures(p, textures.Get(texture), null);
+        LitShader.SetSurface(p, additive ? new ColorF(tint.R * tint.A, tint.G * tint.A, tint.B * tint.A, 1f) : tint, ColorF.Black, 0f, 0f, 0f);
         if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-        Raylib.DrawMesh(gpu.Handle, shader.Material, WorldMirror.Model(world));
+        Raylib.DrawMesh(gpu.Handle, p.Material, WorldMirror.Model(world));
         if (additive) Raylib.EndBlendMode();
         Count(2);
     }
@@ -95,14 +96,15 @@ public sealed partial class DesktopRenderer
             Material? material = ps.Renderer.Material;
             ColorF tint = material?.GetColor(Material.ColorProperty) ?? ColorF.White;
             Engine.Rendering.Texture2D tex = material?.MainTexture ?? spotTexture;
-            shader.SetTextures(textures.Get(tex), null);
-            shader.SetSurface(tint, ColorF.Black, 0f, 0f, true, false, false, 0f);
+            LitProgram p = UseUnlit();
+            LitShader.SetTextures(p, textures.Get(tex), null);
+            LitShader.SetSurface(p, tint, ColorF.Black, 0f, 0f, 0f);
             bool additive = material?.Blend == Engine.Rendering.BlendMode.Additive;
             if (additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
             RlMesh handle = pm.Handle;
             handle.TriangleCount = written * 2;
             // Positions are already in raylib's world: the model matrix is the identity.
-            Raylib.DrawMesh(handle, shader.Material, identity);
+            Raylib.DrawMesh(handle, p.Material, identity);
             if (additive) Raylib.EndBlendMode();
             Count(written * 2);
             Stats.Particles += written;
@@ -110,6 +112,8 @@ public sealed partial class DesktopRenderer
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    private LitProgram UseUnlit() => shader.Use(LitShaderSource.Unlit | (shader.FogOn ? LitShaderSource.Fog : 0));
 
     private ParticleMesh ParticleMeshFor(ParticleSystem ps)
     {
@@ -208,17 +212,50 @@ public sealed partial class DesktopRenderer
         return w;
     }
 
+    /// <summary>
+    /// The sky gradient as a full-screen quad at the far plane, drawn after the opaque pass so the depth test skips
+    /// every pixel already covered.
+    /// </summary>
     private void DrawSky(in ViewSetup view, RenderSettings settings)
     {
         Vector3 flat = new(view.Forward.X, 0f, view.Forward.Z);
         flat = flat.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(flat);
-        float horizon = view.Height * 0.5f;
+        float horizon;
         if (view.ToScreen(view.Eye + flat * 1000f, out Vector2 screen)) horizon = screen.Y;
         else horizon = view.Forward.Y > 0f ? view.Height : 0f;
-        int h = (int)Math.Clamp(horizon, 0f, view.Height);
+        float h = view.Height > 0 ? Math.Clamp(horizon / view.Height, 0f, 1f) : 0.5f;
         Color top = ToColor(settings.SkyTopColor), mid = ToColor(settings.SkyHorizonColor);
         Color ground = ToColor(ColorF.Lerp(settings.SkyHorizonColor, settings.GroundColor, 0.6f));
-        if (h > 0) Raylib.DrawRectangleGradientV(0, 0, view.Width, h, top, mid);
-        if (h < view.Height) Raylib.DrawRectangleGradientV(0, h, view.Width, view.Height - h, mid, ground);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        // Just in front of the far plane: the cleared depth (1) passes, anything drawn does not.
+        const float Z = 0.99999f;
+        float yh = 1f - 2f * h;
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        if (h > 0f) SkyBand(1f, yh, top, mid, Z);
+        if (h < 1f) SkyBand(yh, -1f, mid, ground, Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(view.Projection);
+        Rlgl.SetMatrixModelView(view.View);
+    }
+
+    private static void SkyBand(float yTop, float yBottom, Color top, Color bottom, float z)
+    {
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(-1f, yTop, z);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, 255);
+        Rlgl.Vertex3f(-1f, yBottom, z);
+        Rlgl.Vertex3f(1f, yBottom, z);
+        Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        Rlgl.Vertex3f(1f, yTop, z);
     }
 }

@@ -50,7 +50,7 @@ public sealed partial class DesktopRenderer
             Light l = nearest[i];
             bool spot = l.Type == LightType.Spot;
             float cosOuter = MathF.Cos(Maths.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Maths.Deg2Rad);
-            shader.SetLight(i, WorldMirror.Point(l.Node.Position), l.Range, l.Color * l.Intensity, spot, WorldMirror.Point(l.Node.Forward), cosOuter);
+            shader.SetLight(i, l.Node.Position, WorldMirror.Point(l.Node.Position), l.Range, l.Color * l.Intensity, spot, WorldMirror.Point(l.Node.Forward), cosOuter);
         }
         Array.Clear(nearest);
         if (sunDir.LengthSquared() < 1e-8f) sunDir = -Vector3.UnitY;

@@ -28,8 +28,8 @@ public sealed partial class DesktopRenderer
     private void DrawOpaque(in ViewSetup view, RenderRegistry registry)
     {
         currentRegistry = registry;
+        opaqueCount = 0;
         IReadOnlyList<StaticBatch> batches = batcher.Batches;
-        Matrix4x4 mirror = WorldMirror.Model(Matrix4x4.Identity);
         for (int i = 0; i < batches.Count; i++)
         {
             StaticBatch b = batches[i];
@@ -38,10 +38,7 @@ public sealed partial class DesktopRenderer
                 Stats.Culled++;
                 continue;
             }
-            ApplyMaterial(b.Material, b.Bounds.Center);
-            Raylib.DrawMesh(b.Handle, shader.Material, mirror);
-            Count(b.Triangles);
-            EndMaterial(b.Material);
+            AddOpaque(view, b, null, Matrix4x4.Identity, b.Bounds);
         }
 
         int transparentCount = 0;
@@ -73,10 +70,57 @@ public sealed partial class DesktopRenderer
                 transparentCount++;
                 continue;
             }
-            DrawMesh(mesh, material, world, wb.Center);
+            AddOpaque(view, null, r, world, wb);
         }
         this.transparentCount = transparentCount;
+
+        // Nearest first so the depth test spares the pixels behind; large pieces (the ground) count as far.
+        Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
+        Matrix4x4 mirror = WorldMirror.Model(Matrix4x4.Identity);
+        for (int k = 0; k < opaqueCount; k++)
+        {
+            ref OpaqueDraw d = ref opaque[opaqueOrder[k]];
+            if (d.Batch is StaticBatch b)
+            {
+                LitProgram p = ApplyMaterial(b.Material, b.Bounds);
+                Raylib.DrawMesh(b.Handle, p.Material, mirror);
+                Count(b.Triangles);
+                EndMaterial(b.Material);
+            }
+            else if (d.Renderer is MeshRenderer r && r.Mesh is EngineMesh mesh)
+            {
+                DrawMesh(mesh, r.Material ?? FallbackMaterial, d.World, d.Bounds);
+            }
+            d = default;
+        }
     }
+
+    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds)
+    {
+        if (opaqueCount == opaque.Length)
+        {
+            Array.Resize(ref opaque, opaque.Length * 2);
+            Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
+            Array.Resize(ref opaqueOrder, opaqueOrder.Length * 2);
+        }
+        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Renderer = renderer, World = world, Bounds = bounds };
+        opaqueKeys[opaqueCount] = Vector3.DistanceSquared(bounds.Center, view.Eye) + bounds.Extents.LengthSquared();
+        opaqueOrder[opaqueCount] = opaqueCount;
+        opaqueCount++;
+    }
+
+    private struct OpaqueDraw
+    {
+        public StaticBatch? Batch;
+        public MeshRenderer? Renderer;
+        public Matrix4x4 World;
+        public Bounds Bounds;
+    }
+
+    private OpaqueDraw[] opaque = new OpaqueDraw[128];
+    private float[] opaqueKeys = new float[128];
+    private int[] opaqueOrder = new int[128];
+    private int opaqueCount;
 
     private int transparentCount;
 
@@ -93,33 +137,49 @@ public sealed partial class DesktopRenderer
             Material material = r.Material ?? FallbackMaterial;
             Matrix4x4 world = r.Node.LocalToWorld;
             if (material.Blend == BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
-            DrawMesh(mesh, material, world, world.Translation);
+            DrawMesh(mesh, material, world, mesh.Bounds.Transform(world));
             if (material.Blend == BlendMode.Additive) Raylib.EndBlendMode();
         }
         Array.Clear(transparent, 0, transparentCount);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawMesh(EngineMesh mesh, Material material, in Matrix4x4 world, Vector3 center)
+    private void DrawMesh(EngineMesh mesh, Material material, in Matrix4x4 world, in Bounds worldBounds)
     {
         GpuMesh? gpu = meshes.Get(mesh);
         if (gpu == null) return;
-        ApplyMaterial(material, center);
-        Raylib.DrawMesh(gpu.Handle, shader.Material, WorldMirror.Model(world));
+        LitProgram p = ApplyMaterial(material, worldBounds);
+        Raylib.DrawMesh(gpu.Handle, p.Material, WorldMirror.Model(world));
         Count(gpu.Handle.TriangleCount);
         EndMaterial(material);
     }
 
-    private void ApplyMaterial(Material m, Vector3 center)
+    /// <summary>Picks the shader variant for a material and the lights that reach <paramref name="bounds"/>, and sets it up.</summary>
+    private LitProgram ApplyMaterial(Material m, in Bounds bounds)
     {
         ColorF tint = m.GetColor(Material.ColorProperty);
         if (m.TryGetColor(DiffuseColorProperty, out ColorF diffuse)) tint *= diffuse;
         ColorF emission = m.TryGetColor(EmissionProperty, out ColorF e) ? e : ColorF.Black;
         Engine.Rendering.Texture2D? albedo = m.MainTexture;
         Engine.Rendering.Texture2D? matcap = m.GetTexture(MatCapProperty);
-        shader.SetTextures(albedo != null ? textures.Get(albedo) : shader.DefaultTexture, matcap != null ? textures.Get(matcap) : null);
-        shader.SetSurface(tint, emission, m.GetFloat(GlossProperty), m.GetFloat(NightModeProperty), m.Unlit, matcap != null, m.DoubleSided, ProbeBoost(center));
+        float gloss = m.GetFloat(GlossProperty);
+        int flags = shader.FogOn ? LitShaderSource.Fog : 0;
+        if (m.Unlit)
+        {
+            flags |= LitShaderSource.Unlit;
+        }
+        else
+        {
+            if (shader.SelectLights(bounds) > 0) flags |= LitShaderSource.Lights;
+            if (gloss > 0f) flags |= LitShaderSource.Gloss;
+            if (matcap != null) flags |= LitShaderSource.Matcap;
+            if (m.DoubleSided) flags |= LitShaderSource.Flip;
+        }
+        LitProgram p = shader.Use(flags);
+        LitShader.SetTextures(p, albedo != null ? textures.Get(albedo) : shader.DefaultTexture, matcap != null ? textures.Get(matcap) : null);
+        LitShader.SetSurface(p, tint, emission, gloss, m.GetFloat(NightModeProperty), ProbeBoost(bounds.Center));
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        return p;
     }
 
     private static void EndMaterial(Material m)

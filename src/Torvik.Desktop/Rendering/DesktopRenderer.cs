@@ -10,14 +10,16 @@ using EngineTexture = Torvik.Engine.Rendering.Texture2D;
 namespace Torvik.Desktop.Rendering;
 
 /// <summary>
-/// Draws a runtime's world with raylib: for each enabled camera by depth the sky, static batches, lit meshes,
-/// blob shadows and projector spots, transparent meshes, particles and debug lines; then the overlay passes
+/// Draws a runtime's world with raylib: for each enabled camera by depth the static batches and lit meshes
+/// nearest first, the sky behind them, blob shadows and projector spots, transparent meshes, particles and debug
+/// lines; then the overlay passes
 /// (UI canvases) and the frame-time overlay. Call <see cref="DrawFrame"/> between BeginDrawing and EndDrawing.
 /// </summary>
 public sealed partial class DesktopRenderer : IDisposable
 {
     private readonly Runtime runtime;
     private readonly LitShader shader;
+    private readonly RenderBatchRing batchRing;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
     private readonly StaticBatcher batcher = new();
@@ -31,6 +33,7 @@ public sealed partial class DesktopRenderer : IDisposable
     public DesktopRenderer(Runtime runtime)
     {
         this.runtime = runtime;
+        batchRing = new RenderBatchRing();
         shader = new LitShader();
         Fonts = new DesktopFonts();
     }
@@ -79,7 +82,6 @@ public sealed partial class DesktopRenderer : IDisposable
         for (int i = 0; i < cameras.Count; i++)
         {
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
-            if (i == 0) DrawSky(view, settings);
             DrawWorld(view, registry, settings, i == 0);
         }
         for (int i = 0; i < OverlayPasses.Count; i++)
@@ -106,6 +108,7 @@ public sealed partial class DesktopRenderer : IDisposable
         Rlgl.SetCullFace(0);
         SetupLights(view, registry, settings);
         DrawOpaque(view, registry);
+        if (isMain) DrawSky(view, settings);
         DrawDecals(view, registry);
         DrawTransparent(view, registry);
         DrawParticles(view, registry);
@@ -156,5 +159,6 @@ public sealed partial class DesktopRenderer : IDisposable
         textures.Dispose();
         shader.Dispose();
         Fonts.Dispose();
+        batchRing.Dispose();
     }
 }

@@ -2,119 +2,196 @@ using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
-using RlMaterial = Raylib_cs.Material;
 
 namespace Torvik.Desktop.Rendering;
 
-/// <summary>The loaded lit shader, its uniform locations and the one raylib material every draw goes through.</summary>
-internal sealed unsafe class LitShader : IDisposable
+/// <summary>
+/// The lit shader's variants (compiled on first use), the frame's sun, sky, fog and lights, and the uniforms each
+/// variant was last sent: a draw sends only what changed since that variant's previous draw.
+/// </summary>
+internal sealed class LitShader : IDisposable
 {
-    private readonly Vector4[] lightPos = new Vector4[LitShaderSource.MaxLights];
-    private readonly Vector4[] lightColor = new Vector4[LitShaderSource.MaxLights];
-    private readonly Vector4[] lightDir = new Vector4[LitShaderSource.MaxLights];
-    private readonly int locTint, locEmission, locGloss, locNight, locUnlit, locMatcap, locFlip, locViewPos, locSunDir, locSunColor,
-        locAmbient, locSkyTop, locSkyGround, locProbe, locFogOn, locFogColor, locFogDensity, locLightCount, locLightPos, locLightColor, locLightDir;
+    private readonly LitProgram?[] programs = new LitProgram?[LitShaderSource.VariantCount];
+    private readonly Vector3[] worldLightPos = new Vector3[LitShaderSource.MaxLights];
+    private readonly float[] worldLightRange = new float[LitShaderSource.MaxLights];
+    private readonly Vector4[] allPos = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] allColor = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] allDir = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] drawPos = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] drawColor = new Vector4[LitShaderSource.MaxLights];
+    private readonly Vector4[] drawDir = new Vector4[LitShaderSource.MaxLights];
+    private readonly LitProgram fallback;
+    private int frameVersion, lightsVersion;
+    private int lightCount, drawMask = -1, drawCount;
+    private Vector3 eye, sunDir, sunColor, ambient, skyTop, skyGround, fogColor;
+    private float fogScale;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
-        Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(Shader, "texture1");
-        locTint = Loc("tint");
-        locEmission = Loc("emission");
-        locGloss = Loc("gloss");
-        locNight = Loc("nightMode");
-        locUnlit = Loc("unlit");
-        locMatcap = Loc("hasMatcap");
-        locFlip = Loc("flipNormal");
-        locViewPos = Loc("viewPos");
-        locSunDir = Loc("sunDir");
-        locSunColor = Loc("sunColor");
-        locAmbient = Loc("ambient");
-        locSkyTop = Loc("skyTop");
-        locSkyGround = Loc("skyGround");
-        locProbe = Loc("probeBoost");
-        locFogOn = Loc("fogOn");
-        locFogColor = Loc("fogColor");
-        locFogDensity = Loc("fogDensity");
-        locLightCount = Loc("lightCount");
-        locLightPos = Loc("lightPos");
-        locLightColor = Loc("lightColor");
-        locLightDir = Loc("lightDir");
-        Material = Raylib.LoadMaterialDefault();
-        Material.Shader = Shader;
+        fallback = Get(0);
         DefaultTexture = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
-    public Shader Shader;
-
-    public RlMaterial Material;
-
     public Raylib_cs.Texture2D DefaultTexture;
 
-    /// <summary>True when the driver compiled it (else raylib's default shader stands in).</summary>
-    public bool IsReady => Shader.Id != Rlgl.GetShaderIdDefault();
+    /// <summary>True when the driver compiled the plain lit variant (else raylib's default shader stands in).</summary>
+    public bool IsReady => fallback.IsReady;
 
-    /// <summary>Per-camera values: eye, sun, sky, fog, lights (all in raylib's mirrored world).</summary>
-    public void SetFrame(Vector3 rlEye, Vector3 rlSunDir, ColorF sun, RenderSettings settings, int lightCount)
+    /// <summary>True when this frame has fog.</summary>
+    public bool FogOn { get; private set; }
+
+    /// <summary>Per-camera values: eye, sun, sky and fog (all in raylib's mirrored world); lights come from <see cref="SetLight"/>.</summary>
+    public void SetFrame(Vector3 rlEye, Vector3 rlSunDir, ColorF sun, RenderSettings settings, int count)
     {
-        Vec3(locViewPos, rlEye);
-        Vec3(locSunDir, rlSunDir);
-        Vec3(locSunColor, sun);
-        Vec3(locAmbient, settings.AmbientColor);
-        Vec3(locSkyTop, settings.SkyTopColor);
-        Vec3(locSkyGround, settings.GroundColor);
-        Int(locFogOn, settings.Fog ? 1 : 0);
-        Vec3(locFogColor, settings.FogColor);
-        Float(locFogDensity, settings.FogDensity);
-        Int(locLightCount, lightCount);
-        Raylib.SetShaderValueV(Shader, locLightPos, lightPos, ShaderUniformDataType.Vec4, LitShaderSource.MaxLights);
-        Raylib.SetShaderValueV(Shader, locLightColor, lightColor, ShaderUniformDataType.Vec4, LitShaderSource.MaxLights);
-        Raylib.SetShaderValueV(Shader, locLightDir, lightDir, ShaderUniformDataType.Vec4, LitShaderSource.MaxLights);
+        eye = rlEye;
+        sunDir = rlSunDir;
+        sunColor = Rgb(sun);
+        ambient = Rgb(settings.AmbientColor);
+        skyTop = Rgb(settings.SkyTopColor);
+        skyGround = Rgb(settings.GroundColor);
+        FogOn = settings.Fog;
+        fogColor = Rgb(settings.FogColor);
+        // exp(-(d x)^2) = exp2(-(d^2 / ln 2) x^2)
+        fogScale = settings.FogDensity * settings.FogDensity / MathF.Log(2f);
+        lightCount = count;
+        drawMask = -1;
+        frameVersion++;
     }
 
-    /// <summary>Stores light <paramref name="i"/> for the next <see cref="SetFrame"/>.</summary>
-    public void SetLight(int i, Vector3 rlPos, float range, ColorF color, bool spot, Vector3 rlDir, float cosOuter)
+    /// <summary>Stores light <paramref name="i"/> for the frame: its place in the game's world (for reach tests) and in raylib's.</summary>
+    public void SetLight(int i, Vector3 worldPos, Vector3 rlPos, float range, ColorF color, bool spot, Vector3 rlDir, float cosOuter)
     {
-        lightPos[i] = new Vector4(rlPos, Math.Max(0.01f, range));
-        lightColor[i] = new Vector4(color.R, color.G, color.B, spot ? 2f : 1f);
-        lightDir[i] = new Vector4(rlDir, cosOuter);
+        range = Math.Max(0.01f, range);
+        worldLightPos[i] = worldPos;
+        worldLightRange[i] = range;
+        allPos[i] = new Vector4(rlPos, 1f / range);
+        allColor[i] = new Vector4(color.R, color.G, color.B, spot ? 1f : 0f);
+        allDir[i] = new Vector4(rlDir, cosOuter);
     }
 
-    /// <summary>Per-draw surface values.</summary>
-    public void SetSurface(ColorF tint, ColorF emission, float gloss, float night, bool unlit, bool matcap, bool flip, float probe)
+    /// <summary>
+    /// Picks the frame's lights whose reach touches <paramref name="bounds"/> (game world) for the next draws;
+    /// returns how many.
+    /// </summary>
+    public int SelectLights(in Bounds bounds)
     {
-        Raylib.SetShaderValue(Shader, locTint, new Vector4(tint.R, tint.G, tint.B, tint.A), ShaderUniformDataType.Vec4);
-        Vec3(locEmission, emission);
-        Float(locGloss, gloss);
-        Float(locNight, night);
-        Int(locUnlit, unlit ? 1 : 0);
-        Int(locMatcap, matcap ? 1 : 0);
-        Int(locFlip, flip ? 1 : 0);
-        Float(locProbe, probe);
+        int mask = 0;
+        Vector3 min = bounds.Min, max = bounds.Max;
+        for (int i = 0; i < lightCount; i++)
+        {
+            Vector3 p = worldLightPos[i];
+            Vector3 closest = Vector3.Clamp(p, min, max);
+            float r = worldLightRange[i];
+            if (Vector3.DistanceSquared(p, closest) < r * r) mask |= 1 << i;
+        }
+        if (mask == drawMask) return drawCount;
+        drawMask = mask;
+        drawCount = 0;
+        for (int i = 0; i < lightCount; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            drawPos[drawCount] = allPos[i];
+            drawColor[drawCount] = allColor[i];
+            drawDir[drawCount] = allDir[i];
+            drawCount++;
+        }
+        lightsVersion++;
+        return drawCount;
     }
 
-    /// <summary>Sets the albedo and matcap pictures of the shared material.</summary>
-    public void SetTextures(Raylib_cs.Texture2D albedo, Raylib_cs.Texture2D? matcap)
+    /// <summary>The variant for <paramref name="flags"/> (<see cref="LitShaderSource"/> flags), current with the frame and light set.</summary>
+    public LitProgram Use(int flags)
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = albedo;
-        Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = matcap ?? default;
+        LitProgram p = Get(flags);
+        if (!p.IsReady) p = fallback;
+        if (p.FrameVersion != frameVersion)
+        {
+            p.FrameVersion = frameVersion;
+            Vec3(p, p.LocViewPos, eye);
+            Vec3(p, p.LocSunDir, sunDir);
+            Vec3(p, p.LocSunColor, sunColor);
+            Vec3(p, p.LocAmbient, ambient);
+            Vec3(p, p.LocSkyTop, skyTop);
+            Vec3(p, p.LocSkyGround, skyGround);
+            Vec3(p, p.LocFogColor, fogColor);
+            Float(p, p.LocFogScale, fogScale);
+        }
+        if ((p.Flags & LitShaderSource.Lights) != 0 && p.LightsVersion != lightsVersion)
+        {
+            p.LightsVersion = lightsVersion;
+            Raylib.SetShaderValue(p.Shader, p.LocLightCount, drawCount, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueV(p.Shader, p.LocLightPos, drawPos, ShaderUniformDataType.Vec4, drawCount);
+            Raylib.SetShaderValueV(p.Shader, p.LocLightColor, drawColor, ShaderUniformDataType.Vec4, drawCount);
+            Raylib.SetShaderValueV(p.Shader, p.LocLightDir, drawDir, ShaderUniformDataType.Vec4, drawCount);
+        }
+        return p;
     }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    /// <summary>Per-draw surface values; only changed ones are sent.</summary>
+    public static void SetSurface(LitProgram p, ColorF tint, ColorF emission, float gloss, float night, float probe)
+    {
+        var t = new Vector4(tint.R, tint.G, tint.B, tint.A);
+        if (t != p.Tint)
+        {
+            p.Tint = t;
+            Raylib.SetShaderValue(p.Shader, p.LocTint, t, ShaderUniformDataType.Vec4);
+        }
+        Vector3 e = Rgb(emission);
+        if (e != p.Emission)
+        {
+            p.Emission = e;
+            Vec3(p, p.LocEmission, e);
+        }
+        if (gloss != p.Gloss && p.LocGloss >= 0)
+        {
+            p.Gloss = gloss;
+            Float(p, p.LocGloss, gloss);
+        }
+        if (night != p.Night && p.LocNight >= 0)
+        {
+            p.Night = night;
+            Float(p, p.LocNight, night);
+        }
+        if (probe != p.Probe && p.LocProbe >= 0)
+        {
+            p.Probe = probe;
+            Float(p, p.LocProbe, probe);
+        }
+    }
 
-    private void Vec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>Sets the albedo and matcap pictures of a variant's material.</summary>
+    public static unsafe void SetTextures(LitProgram p, Raylib_cs.Texture2D albedo, Raylib_cs.Texture2D? matcap)
+    {
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = albedo;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        p.Material.Maps[(int)MaterialMapIndex.Metalness].Texture = matcap ?? default;
+    }
 
-    private void Vec3(int loc, ColorF c) => Raylib.SetShaderValue(Shader, loc, new Vector3(c.R, c.G, c.B), ShaderUniformDataType.Vec3);
+    private LitProgram Get(int flags)
+    {
+        // Unlit draws ignore every flag but fog.
+        if ((flags & LitShaderSource.Unlit) != 0) flags &= LitShaderSource.Unlit | LitShaderSource.Fog;
+        return programs[flags] ??= new LitProgram(flags);
+    }
 
-    private void Float(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
+    private static Vector3 Rgb(ColorF c) => new(c.R, c.G, c.B);
 
-    private void Int(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);
+    private static void Vec3(LitProgram p, int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
+    }
+
+    private static void Float(LitProgram p, int loc, float v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Float);
+    }
 
     public void Dispose()
     {
-        Material.Maps[(int)MaterialMapIndex.Albedo].Texture = default;
-        Material.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
-        Raylib.UnloadShader(Shader);
+        for (int i = 0; i < programs.Length; i++)
+        {
+            programs[i]?.Dispose();
+            programs[i] = null;
+        }
     }
 }

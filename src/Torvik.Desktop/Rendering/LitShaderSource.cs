@@ -1,13 +1,56 @@
 namespace Torvik.Desktop.Rendering;
 
-/// <summary>The GLSL 330 source of the one lit shader: sun, sky and ambient light, fog, night darkening, eight point/spot lights.</summary>
+/// <summary>
+/// The GLSL 330 source of the lit shader and its variants. The software rasteriser pays for every instruction
+/// on every pixel, so each draw gets a variant with only the features it uses: sun, sky and ambient light are
+/// lit per vertex (exact on flat faces), point/spot lights, gloss, the matcap and fog per pixel.
+/// </summary>
 internal static class LitShaderSource
 {
     /// <summary>Most point and spot lights shaded at once.</summary>
     public const int MaxLights = 8;
 
-    public const string Vertex = """
-        #version 330
+    /// <summary>Variant flag: no lighting, colour and emission only.</summary>
+    public const int Unlit = 1;
+
+    /// <summary>Variant flag: point/spot lights reach the draw.</summary>
+    public const int Lights = 2;
+
+    /// <summary>Variant flag: sun and light highlights.</summary>
+    public const int Gloss = 4;
+
+    /// <summary>Variant flag: matcap picture multiplies the colour.</summary>
+    public const int Matcap = 8;
+
+    /// <summary>Variant flag: both sides are lit (double-sided material).</summary>
+    public const int Flip = 16;
+
+    /// <summary>Variant flag: distance fog.</summary>
+    public const int Fog = 32;
+
+    /// <summary>Number of variant keys.</summary>
+    public const int VariantCount = 64;
+
+    /// <summary>The vertex source of a variant.</summary>
+    public static string Vertex(int flags) => Header(flags) + VertexBody;
+
+    /// <summary>The fragment source of a variant.</summary>
+    public static string Fragment(int flags) => Header(flags) + FragmentBody;
+
+    private static string Header(int flags)
+    {
+        string s = "#version 330\n";
+        if ((flags & Unlit) != 0) return s + ((flags & Fog) != 0 ? "#define FOG\n" : "");
+        s += "#define LIT\n";
+        if ((flags & Lights) != 0) s += "#define LIGHTS\n";
+        if ((flags & Gloss) != 0) s += "#define GLOSS\n";
+        if ((flags & Matcap) != 0) s += "#define MATCAP\n";
+        if ((flags & Flip) != 0) s += "#define FLIP\n";
+        if ((flags & Fog) != 0) s += "#define FOG\n";
+        return s;
+    }
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -16,114 +59,160 @@ internal static class LitShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
-        out vec3 fragPos;
+        uniform vec3 ambient;
+        uniform vec3 skyTop;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform float probeBoost;
+        uniform float nightMode;
         out vec2 fragUv;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
+        out vec3 fragPos;
+        #endif
+        #if defined(LIGHTS) || defined(GLOSS)
+        out vec3 fragNormal;
+        #endif
+        #ifdef LIT
+        out vec3 fragLight;
+        #endif
+        #ifdef FLIP
+        out vec3 fragLightBack;
+        #endif
+        #ifdef MATCAP
         out vec3 viewNormal;
+        #endif
+        #ifdef LIT
+        vec3 SunAndSky(vec3 n, float day)
+        {
+            vec3 hemi = mix(skyGround, skyTop, n.y * 0.5 + 0.5);
+            return ((ambient + hemi * (0.55 + probeBoost)) + sunColor * max(dot(n, -sunDir), 0.0)) * day;
+        }
+        #endif
         void main()
         {
-            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragUv = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            viewNormal = mat3(matView) * fragNormal;
             fragColor = vertexColor;
+        #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+        #endif
+        #ifdef LIT
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float day = 1.0 - clamp(nightMode, 0.0, 1.0) * 0.82;
+            fragLight = SunAndSky(n, day);
+        #if defined(LIGHTS) || defined(GLOSS)
+            fragNormal = n;
+        #endif
+        #ifdef FLIP
+            fragLightBack = SunAndSky(-n, day);
+        #endif
+        #ifdef MATCAP
+            viewNormal = mat3(matView) * n;
+        #endif
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPos;
+    private const string FragmentBody = """
         in vec2 fragUv;
-        in vec3 fragNormal;
         in vec4 fragColor;
+        #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
+        in vec3 fragPos;
+        #endif
+        #if defined(LIGHTS) || defined(GLOSS)
+        in vec3 fragNormal;
+        #endif
+        #ifdef LIT
+        in vec3 fragLight;
+        #endif
+        #ifdef FLIP
+        in vec3 fragLightBack;
+        #endif
+        #ifdef MATCAP
         in vec3 viewNormal;
-        uniform sampler2D texture0;
         uniform sampler2D texture1;
+        #endif
+        uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec3 emission;
+        uniform vec3 viewPos;
+        #ifdef GLOSS
         uniform float gloss;
         uniform float nightMode;
-        uniform int unlit;
-        uniform int hasMatcap;
-        uniform int flipNormal;
-        uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
-        uniform vec3 ambient;
-        uniform vec3 skyTop;
-        uniform vec3 skyGround;
-        uniform float probeBoost;
-        uniform int fogOn;
+        #endif
+        #ifdef FOG
         uniform vec3 fogColor;
-        uniform float fogDensity;
+        uniform float fogScale;
+        #endif
+        #ifdef LIGHTS
         uniform int lightCount;
         uniform vec4 lightPos[8];
         uniform vec4 lightColor[8];
         uniform vec4 lightDir[8];
+        #endif
         out vec4 finalColor;
         void main()
         {
             vec4 base = texture(texture0, fragUv) * tint * fragColor;
-            vec3 col;
-            if (unlit == 1)
+        #ifndef LIT
+            vec3 col = base.rgb + emission;
+        #else
+            vec3 light = fragLight;
+        #if defined(LIGHTS) || defined(GLOSS)
+            vec3 n = normalize(fragNormal);
+        #endif
+        #ifdef FLIP
+            // Mirrored X turns the winding over: the faces GL calls front are the backs here.
+            if (gl_FrontFacing)
             {
-                col = base.rgb + emission;
+                light = fragLightBack;
+        #if defined(LIGHTS) || defined(GLOSS)
+                n = -n;
+        #endif
             }
-            else
+        #endif
+        #ifdef GLOSS
+            vec3 v = normalize(viewPos - fragPos);
+            float shine = 8.0 + gloss * 120.0;
+            float day = 1.0 - clamp(nightMode, 0.0, 1.0) * 0.82;
+            vec3 spec = sunColor * (pow(max(dot(n, normalize(v - sunDir)), 0.0), shine) * gloss * day);
+        #endif
+        #ifdef LIGHTS
+            for (int i = 0; i < lightCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                if (flipNormal == 1 && gl_FrontFacing) n = -n;
-                float day = 1.0 - clamp(nightMode, 0.0, 1.0) * 0.82;
-                vec3 hemi = mix(skyGround, skyTop, n.y * 0.5 + 0.5);
-                vec3 light = (ambient + hemi * (0.55 + probeBoost)) * day;
-                vec3 l = -normalize(sunDir);
-                light += sunColor * max(dot(n, l), 0.0) * day;
-                vec3 v = normalize(viewPos - fragPos);
-                vec3 spec = vec3(0.0);
-                if (gloss > 0.0)
-                {
-                    vec3 h = normalize(l + v);
-                    spec = sunColor * pow(max(dot(n, h), 0.0), 8.0 + gloss * 120.0) * gloss * day;
-                }
-                for (int i = 0; i < 8; i++)
-                {
-                    if (i >= lightCount) break;
-                    vec3 d = lightPos[i].xyz - fragPos;
-                    float dist = length(d);
-                    // Most pixels lie outside most lights' reach: skip the rest of the work there.
-                    if (dist >= lightPos[i].w) continue;
-                    vec3 ld = d / max(dist, 0.0001);
-                    float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-                    att *= att;
-                    if (lightColor[i].w > 1.5)
-                    {
-                        float c = dot(-ld, lightDir[i].xyz);
-                        float outer = lightDir[i].w;
-                        att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
-                    }
-                    light += lightColor[i].rgb * max(dot(n, ld), 0.0) * att;
-                    if (gloss > 0.0)
-                    {
-                        vec3 h = normalize(ld + v);
-                        spec += lightColor[i].rgb * pow(max(dot(n, h), 0.0), 8.0 + gloss * 120.0) * gloss * att;
-                    }
-                }
-                col = base.rgb * light;
-                if (hasMatcap == 1)
-                {
-                    vec2 muv = normalize(viewNormal).xy * 0.5 + 0.5;
-                    col *= texture(texture1, muv).rgb * 1.6;
-                }
-                col += spec + emission;
+                vec3 d = lightPos[i].xyz - fragPos;
+                float inv = inversesqrt(max(dot(d, d), 1e-8));
+                vec3 ld = d * inv;
+                // w holds 1/range: the fall-off reaches zero at the edge, so no branch is needed.
+                float att = clamp(1.0 - lightPos[i].w / inv, 0.0, 1.0);
+                att *= att;
+                // w of the colour is 1 for spots and 0 for point lights, which keep a cone term of 1.
+                float outer = lightDir[i].w;
+                att *= smoothstep(outer, mix(outer, 1.0, 0.35), dot(-ld, lightDir[i].xyz)) * lightColor[i].w + (1.0 - lightColor[i].w);
+                light += lightColor[i].rgb * (max(dot(n, ld), 0.0) * att);
+        #ifdef GLOSS
+                spec += lightColor[i].rgb * (pow(max(dot(n, normalize(ld + v)), 0.0), shine) * gloss * att);
+        #endif
             }
-            if (fogOn == 1)
-            {
-                float dist = length(viewPos - fragPos);
-                float f = exp(-pow(fogDensity * dist, 2.0));
-                col = mix(fogColor, col, clamp(f, 0.0, 1.0));
-            }
+        #endif
+            vec3 col = base.rgb * light;
+        #ifdef MATCAP
+            col *= texture(texture1, normalize(viewNormal).xy * 0.5 + 0.5).rgb * 1.6;
+        #endif
+        #ifdef GLOSS
+            col += spec;
+        #endif
+            col += emission;
+        #endif
+        #ifdef FOG
+            // exp(-(density * distance)^2) as one exp2 of the squared distance.
+            vec3 e = viewPos - fragPos;
+            col = mix(fogColor, col, exp2(-fogScale * dot(e, e)));
+        #endif
             finalColor = vec4(col, base.a);
         }
         """;
