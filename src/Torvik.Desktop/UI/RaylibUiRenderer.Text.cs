@@ -7,6 +7,10 @@ namespace Torvik.Desktop.UI;
 
 public sealed partial class RaylibUiRenderer
 {
+    // Text runs keep their strings between frames, so their UTF-8 bytes are made once; the string form of the
+    // draw call would encode them again every frame.
+    private readonly Dictionary<string, byte[]> utf8Texts = new(StringComparer.Ordinal);
+
     private void DrawLabel(TextLabel label)
     {
         ColorF drawColor = label.DrawColor;
@@ -34,7 +38,22 @@ public sealed partial class RaylibUiRenderer
             float inset = (run.Size.Y - run.FontSize) * 0.5f;
             Vec2 topLeft = Vector2.Transform(new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - inset), m);
             float size = run.FontSize * scale;
-            Raylib.DrawTextPro(fonts.Get(run.Bold), run.Text!, topLeft, Vec2.Zero, rotation, size, fonts.Spacing(size), ToColor(c));
+            DrawText(fonts.Get(run.Bold), run.Text!, topLeft, rotation, size, fonts.Spacing(size), ToColor(c));
+        }
+    }
+
+    private unsafe void DrawText(Font font, string text, Vec2 topLeft, float rotation, float size, float spacing, Color color)
+    {
+        if (!utf8Texts.TryGetValue(text, out byte[]? bytes))
+        {
+            if (utf8Texts.Count > 4096) utf8Texts.Clear();
+            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
+            System.Text.Encoding.UTF8.GetBytes(text, bytes);
+            utf8Texts[text] = bytes;
+        }
+        fixed (byte* p = bytes)
+        {
+            Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vec2.Zero, rotation, size, spacing, color);
         }
     }
 }
