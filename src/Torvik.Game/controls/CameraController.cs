@@ -143,6 +143,7 @@ public sealed partial class CameraController : Behaviour
             }
         }
 
+        HoldHeading(follow);
         StopShake();
     }
 
@@ -158,6 +159,7 @@ public sealed partial class CameraController : Behaviour
             }
         }
 
+        ReleaseHeading();
         StopShake();
     }
 

@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Physics;
 
 namespace Torvik;
@@ -19,8 +20,9 @@ public static class BikeFactory
     /// <summary>
     /// Builds a detached bike standing with its wheels on the ground plane y = 0 of its own frame
     /// (its root sits <see cref="BikeLayout.rideHeight"/> above that); attach it to a scene to wake it.
+    /// <paramref name="paint"/> is the body colour (the stock red when not given).
     /// </summary>
-    public static Node Build(BikeTuning tuning, string name = DefaultName)
+    public static Node Build(BikeTuning tuning, string name = DefaultName, ColorF? paint = null)
     {
         BikeLayout layout = tuning.layout;
         float wheelbase = layout.wheelbase;
@@ -92,7 +94,7 @@ public static class BikeFactory
         cameraData.FPP_Cam = firstPerson;
         cameraData.FPP_CamOffset = new Vec3(0f, 0.35f, -0.2f);
 
-        BikeVisuals.Dress(bike, bike.bikeGeometry);
+        BikeVisuals.Dress(bike, bike.bikeGeometry, paint);
 
         return root;
     }

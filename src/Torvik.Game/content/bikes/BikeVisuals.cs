@@ -45,24 +45,9 @@ public static class BikeVisuals
             return;
         }
 
-        Shared s = Parts.Value;
-        Material body = Paint("Bike Paint", paint ?? DefaultPaint);
-        float rearRadius = geometry.RearWheelRadius;
-        float frontRadius = geometry.FrontWheelRadius;
         float wheelbase = Vec3.Distance(refs.FrontWheelParent.LocalPosition, refs.RearWheelParent.LocalPosition);
-
-        var work = new Node(BodyNodeName, model);
-        BuildChassis(work, s, rearRadius, wheelbase);
-        BuildBodywork(work, s, body, wheelbase);
-        BuildLights(work, s, wheelbase);
-        BuildFork(refs.FrontWheelParent, s, frontRadius);
-        if (refs.SteeringMeshes is Node bars)
-        {
-            BuildBars(bars, s);
-        }
-
-        Wheel(refs.RearWheel, s, rearRadius, geometry.RearWheelWidth, rear: true);
-        Wheel(refs.FrontWheel, s, frontRadius, geometry.FrontWheelWidth, rear: false);
+        Material body = Paint(PaintMaterialName, paint ?? DefaultPaint);
+        DressParts(model, refs.FrontWheelParent, refs.SteeringMeshes, refs.RearWheel, refs.FrontWheel, geometry, wheelbase, body);
 
         var shadow = new Node(ShadowName, bike.Node);
         shadow.AddComponent<BlobShadow>(b =>
@@ -72,6 +57,68 @@ public static class BikeVisuals
             b.Opacity = 0.6f;
         });
         shadow.AddComponent<BikeGroundShadow>();
+    }
+
+    /// <summary>
+    /// Dresses a loose copy of a bike (the dummy of a crash): <paramref name="frame"/> is its lean frame, and it gets
+    /// the same model as a ridden bike, fork and wheels at rest, in the ridden bike's own <paramref name="paint"/>.
+    /// </summary>
+    public static void DressLoose(Node frame, BikeTuning tuning, Material paint)
+    {
+        BikeLayout layout = tuning.layout;
+        BikeGeometry geometry = tuning.geometry;
+        float wheelbase = layout.wheelbase;
+        var model = new Node("BikeModel", frame);
+        var frontMount = new Node("FrontWheelParent", frame)
+        {
+            LocalPosition = new Vec3(0f, layout.mountHeight, wheelbase),
+            LocalEulerAngles = new Vec3(-geometry.FrontWheelAngle, 0f, 0f),
+        };
+
+        // The wheels stand where they touch the ground at rest: axles one radius up.
+        var frontWheel = new Node("FrontWheel", frontMount);
+        frontWheel.Position = frame.TransformPoint(new Vec3(0f, geometry.FrontWheelRadius, wheelbase));
+        frontWheel.Rotation = frame.Rotation;
+        var rearWheel = new Node("RearWheel", frame) { LocalPosition = new Vec3(0f, geometry.RearWheelRadius, 0f) };
+        var bars = new Node("SteeringMeshes", frame) { LocalPosition = new Vec3(0f, layout.rideHeight + 0.45f, wheelbase * 0.85f) };
+        DressParts(model, frontMount, bars, rearWheel, frontWheel, geometry, wheelbase, paint);
+    }
+
+    /// <summary>The paint material of a bike dressed here (the one the garage recolours), or null for a bare bike.</summary>
+    public static Material? FindPaint(Node bike)
+    {
+        foreach (MeshRenderer renderer in bike.GetComponentsInChildren<MeshRenderer>(true))
+        {
+            if (renderer.Material is { Name: PaintMaterialName } paint)
+            {
+                return paint;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Name of each bike's own paint material.</summary>
+    public const string PaintMaterialName = "Bike Paint";
+
+    private static void DressParts(Node model, Node frontMount, Node? steeringMeshes, Node rearWheel, Node frontWheel, BikeGeometry geometry, float wheelbase, Material body)
+    {
+        Shared s = Parts.Value;
+        float rearRadius = geometry.RearWheelRadius;
+        float frontRadius = geometry.FrontWheelRadius;
+
+        var work = new Node(BodyNodeName, model);
+        BuildChassis(work, s, rearRadius, wheelbase);
+        BuildBodywork(work, s, body, wheelbase);
+        BuildLights(work, s, wheelbase);
+        BuildFork(frontMount, s, frontRadius);
+        if (steeringMeshes is Node bars)
+        {
+            BuildBars(bars, s);
+        }
+
+        Wheel(rearWheel, s, rearRadius, geometry.RearWheelWidth, rear: true);
+        Wheel(frontWheel, s, frontRadius, geometry.FrontWheelWidth, rear: false);
     }
 
     private static void BuildChassis(Node work, Shared s, float rearRadius, float wheelbase)

@@ -19,13 +19,16 @@ public static class BikeRiders
 
     /// <summary>
     /// Equips <paramref name="bike"/> with one rider model per look, rider <paramref name="activeRider"/> on the seat;
-    /// a bike model without meshes gets the plain bike look in <paramref name="paint"/>.
+    /// a bike model without meshes gets the plain bike look in <paramref name="paint"/>. The crash's dummy bike wears
+    /// the bike's own look and paint.
     /// </summary>
     public static BikerActivator Equip(TorvikBikeController bike, BikeTuning tuning, RiderLooks? looks = null, int activeRider = 0, ColorF? paint = null)
     {
         looks ??= RiderLooks.BuiltIn;
         BikeReferences refs = bike.bikeReferences;
-        var bodyPaint = new Material(bike.Node.Name + "_Paint", paint ?? DefaultPaint);
+        // A dressed bike lends its own paint material to the dummy, so the loose bike of a crash is the same colour.
+        Material? dressedPaint = refs.BikeModel is { } dressed ? BikeVisuals.FindPaint(dressed) : null;
+        Material bodyPaint = dressedPaint ?? new Material(bike.Node.Name + "_Paint", paint ?? DefaultPaint);
         if (refs.BikeModel is { } model && model.GetComponentInChildren<MeshRenderer>(true) is null)
         {
             BikeBodyMeshes.Add(model, tuning, bodyPaint);
@@ -49,7 +52,7 @@ public static class BikeRiders
         }
 
         var ragdoll = bike.Node.AddComponent<RagdollActivator>();
-        ragdoll.dummyBikePrefab = DummyBikeFactory.Template(tuning, bodyPaint, "DummyBike_" + bike.Node.Name);
+        ragdoll.dummyBikePrefab = DummyBikeFactory.Template(tuning, bodyPaint, "DummyBike_" + bike.Node.Name, fullModel: dressedPaint is not null);
         ragdoll.characterRagdollPrefab = ragdolls[active];
         ragdoll.characterAnimator = controllers[active]!.Node.GetComponent<Animator>();
         refs.ragdollActivator = ragdoll;

@@ -4,14 +4,18 @@ using Torvik.Engine.Rendering;
 
 namespace Torvik;
 
-/// <summary>The loose bike of a crash: one free body with a frame box and two wheel spheres, wearing the bike's look.</summary>
+/// <summary>
+/// The loose bike of a crash: one free body with a frame box and two wheel spheres, wearing the crashed bike's
+/// look: the full model of <see cref="BikeVisuals"/> in the bike's own paint, or the plain look for a bare bike.
+/// </summary>
 public static class DummyBikeFactory
 {
     /// <summary>A template of a loose copy of a bike with the given tuning and paint; its root frame is the lean frame.</summary>
-    public static Template Template(BikeTuning tuning, Material paint, string name = "DummyBike") => new(name, () => Build(tuning, paint, name));
+    public static Template Template(BikeTuning tuning, Material paint, string name = "DummyBike", bool fullModel = false) =>
+        new(name, () => Build(tuning, paint, name, fullModel));
 
-    /// <summary>Builds a detached loose bike.</summary>
-    public static Node Build(BikeTuning tuning, Material paint, string name = "DummyBike")
+    /// <summary>Builds a detached loose bike; <paramref name="fullModel"/> gives it the ridden bike's model, else the plain look.</summary>
+    public static Node Build(BikeTuning tuning, Material paint, string name = "DummyBike", bool fullModel = false)
     {
         var root = new Node(name);
         var body = root.AddComponent<Rigidbody>();
@@ -27,7 +31,15 @@ public static class DummyBikeFactory
         rear.AddComponent<SphereCollider>(c => c.Radius = tuning.geometry.RearWheelRadius);
         var front = new Node("FrontWheelCollider", root) { LocalPosition = new Vec3(0f, tuning.geometry.FrontWheelRadius, wheelbase) };
         front.AddComponent<SphereCollider>(c => c.Radius = tuning.geometry.FrontWheelRadius);
-        BikeBodyMeshes.Add(root, tuning, paint);
+        if (fullModel)
+        {
+            BikeVisuals.DressLoose(root, tuning, paint);
+        }
+        else
+        {
+            BikeBodyMeshes.Add(root, tuning, paint);
+        }
+
         return root;
     }
 }

@@ -5,12 +5,16 @@ namespace Torvik;
 /// <summary>
 /// Starts the ride on the test track: before the first frame it names the bike as the current vehicle, starts it
 /// and raises the vehicle-selected broadcast, so the controls, the camera and the HUD take it, as they do when
-/// the garage sends a bike out.
+/// the garage sends a bike out. When the switcher brings out another bike, that bike takes the place and heading of
+/// the one put away, at rest, and is announced the same way.
 /// </summary>
 public sealed class TrackDirector : Behaviour
 {
-    /// <summary>The track's bike.</summary>
+    /// <summary>The track's first bike.</summary>
     public TorvikBikeController? bike;
+
+    /// <summary>The track's bike switcher, or null for a single bike.</summary>
+    public BikeSwitcher? switcher;
 
     protected override void Start()
     {
@@ -20,8 +24,45 @@ public sealed class TrackDirector : Behaviour
             return;
         }
 
-        GlobalManager.currentVehicle = ride;
         GlobalManager.isInGame = true;
+        Announce(ride);
+    }
+
+    // After the frame's UI events, so a bike switched in by a button is in place before the next physics step.
+    protected override void LateUpdate()
+    {
+        if (switcher.Live()?.GetCurrentBike() is not { } current || ReferenceEquals(current, GlobalManager.currentVehicle))
+        {
+            return;
+        }
+
+        if (GlobalManager.currentVehicle.Live() is { } previous)
+        {
+            TakePlace(current, previous);
+        }
+
+        Announce(current);
+    }
+
+    private static void TakePlace(TorvikBikeController bike, TorvikBikeController previous)
+    {
+        // A bike put away mid-crash has its loose copies cleared (and the cameras given back) and stays put away;
+        // it was hidden where it crashed, and that is the place to take.
+        if (previous.bikeReferences.ragdollActivator.Live() is { isRagdollActivated: true } crash)
+        {
+            crash.ReEnableBike();
+            previous.Node.SetActive(false);
+        }
+
+        bike.ResetBike();
+        bike.bikeReferences.Rotator.LocalRotation = previous.bikeReferences.Rotator.LocalRotation;
+        bike.bikeReferences.BikeRb.Position = previous.Node.Position;
+        bike.Node.Position = previous.Node.Position;
+    }
+
+    private static void Announce(TorvikBikeController ride)
+    {
+        GlobalManager.currentVehicle = ride;
         ride.StartBike();
         VehicleStoreManager.RaiseSelectVehicle(ride);
     }

@@ -10,16 +10,25 @@ namespace Torvik;
 /// <summary>
 /// The test track (<c>--scene track</c>): open checkered ground, a 10-degree and a 25-degree hill on the left, two
 /// jump ramps on the right, a wall straight ahead of the start and a ring road round it all (see
-/// <see cref="TrackLayout"/>). The bike starts at the origin facing +Z under the ride camera, with the speed
-/// readout and the on-screen controls.
+/// <see cref="TrackLayout"/>). Three bikes in different paint wait at the start, each carrying every rider; the
+/// first starts at the origin facing +Z under the ride camera, with the speed readout, the on-screen controls and
+/// the bike switch buttons; R changes the rider.
 /// </summary>
 public static class TrackScene
 {
     /// <summary>The name the scene is registered under.</summary>
     public const string SceneName = "track";
 
-    /// <summary>Name of the bike's root node in the scene.</summary>
+    /// <summary>Name of the first bike's root node in the scene, the one ridden from the start.</summary>
     public const string BikeName = BikeFactory.DefaultName;
+
+    /// <summary>The track's bikes by name and paint, in the switcher's order; the first is ridden from the start.</summary>
+    public static readonly (string Name, ColorF Paint)[] Bikes =
+    [
+        (BikeName, BikeVisuals.DefaultPaint),
+        (BikeName + "Blue", new ColorF(0.1f, 0.3f, 0.85f)),
+        (BikeName + "Yellow", new ColorF(0.95f, 0.75f, 0.08f)),
+    ];
 
     /// <summary>Builds the track into a loaded scene, with the bike tuning from the content data file.</summary>
     public static void Build(Scene scene) => Build(scene, BikeTuning.Load());
@@ -44,10 +53,23 @@ public static class TrackScene
         BuildRingRoad(track, m);
         scene.Add(track);
 
-        Node bikeNode = BikeFactory.Build(tuning, BikeName);
-        bikeNode.LocalPosition = new Vec3(0f, tuning.layout.rideHeight, 0f);
-        scene.Add(bikeNode);
-        var bike = bikeNode.GetComponent<TorvikBikeController>()!;
+        // Every bike waits at the start with all the riders on board; the switcher keeps one of them out.
+        RiderLooks looks = RiderLooks.Load();
+        var switcher = new Node("BikeSwitcher").AddComponent<BikeSwitcher>();
+        foreach ((string name, ColorF paint) in Bikes)
+        {
+            Node bikeNode = BikeFactory.Build(tuning, name, paint);
+            bikeNode.LocalPosition = new Vec3(0f, tuning.layout.rideHeight, 0f);
+            var ridden = bikeNode.GetComponent<TorvikBikeController>()!;
+            BikeRiders.Equip(ridden, tuning, looks);
+            scene.Add(bikeNode);
+            switcher.bikes.Add(ridden);
+        }
+
+        TorvikBikeController bike = switcher.bikes[0]!;
+        Node switchPanel = BikeSwitchPanelFactory.Build(switcher);
+        scene.Add(switcher.Node);
+        scene.Add(switchPanel);
 
         Node mainCamera = scene.CreateNode("Main Camera");
         mainCamera.LocalPosition = new Vec3(0f, 2.4f, -7f);
@@ -67,7 +89,13 @@ public static class TrackScene
         scene.Add(RideControlsFactory.Build(cameraController));
         scene.Add(RideHudFactory.Build());
 
-        scene.CreateNode("TrackDirector").AddComponent<TrackDirector>(d => d.bike = bike);
+        scene.CreateNode("RiderSwitchKey").AddComponent<RiderSwitchKey>();
+        RiderStateDump.Register(scene.Runtime!);
+        scene.CreateNode("TrackDirector").AddComponent<TrackDirector>(d =>
+        {
+            d.bike = bike;
+            d.switcher = switcher;
+        });
     }
 
     private static void BuildGround(Node track, TrackMaterials m)

@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Torvik.Desktop.Tests.E2E;
+
+/// <summary>Runs a script on the test track in the real window, and reads back what it wrote under "out".</summary>
+internal static class TrackRun
+{
+    /// <summary>Starts the display, or skips the test (fails it under CI, where a skip would hide a broken game).</summary>
+    public static XvfbDisplay Display()
+    {
+        XvfbDisplay? display = XvfbDisplay.TryStart(out string reason);
+        if (display == null)
+        {
+            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"E2E test cannot run under CI: {reason}");
+            Skip.If(true, $"E2E test skipped: {reason}");
+        }
+
+        return display!;
+    }
+
+    public static void Run(XvfbDisplay display, TempFolder temp, string script)
+    {
+        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", "track", "--size", "1280x720", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using Process game = Process.Start(psi)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        bool ended = game.WaitForExit(180_000);
+        if (!ended) game.Kill(true);
+        Assert.True(ended, "the game did not finish its script within three minutes");
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+    }
+
+    public static JsonElement Dump(TempFolder temp, string name) =>
+        JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "out", name + ".json"))).RootElement;
+
+    public static JsonElement Game(TempFolder temp, string name, string section)
+    {
+        JsonElement game = Dump(temp, name).GetProperty("game");
+        Assert.True(game.TryGetProperty(section, out JsonElement value) && value.ValueKind == JsonValueKind.Object, $"{name}: the dump has no game.{section}");
+        return value;
+    }
+
+    public static PngImage Picture(TempFolder temp, string name) => PngImage.Load(Path.Combine(temp.Path, "out", name + ".png"));
+
+    public static double[] Vector(JsonElement value) => [value[0].GetDouble(), value[1].GetDouble(), value[2].GetDouble()];
+
+    public static double Flat(double[] a, double[] b) => Math.Sqrt(((a[0] - b[0]) * (a[0] - b[0])) + ((a[2] - b[2]) * (a[2] - b[2])));
+
+    private static string GameAssembly()
+    {
+        string here = Path.GetDirectoryName(typeof(TrackRun).Assembly.Location)!;
+        string beside = Path.Combine(here, "Torvik.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Torvik.runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException($"The game's Torvik.dll was not built beside the tests in {here}.");
+    }
+}
