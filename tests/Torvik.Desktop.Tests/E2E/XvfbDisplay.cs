@@ -30,26 +30,30 @@ internal sealed class XvfbDisplay : IDisposable
             reason = "no DISPLAY is set and Xvfb is not installed";
             return null;
         }
-        for (int n = 90; n < 140; n++)
+        // Xvfb picks a free display itself (-displayfd) and clears stale locks left by servers that were killed.
+        var p = Process.Start(new ProcessStartInfo(xvfb, ["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(xvfb, [$":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp"])
-            {
-                RedirectStandardError = true,
-                RedirectStandardOutput = true,
-                UseShellExecute = false,
-            });
-            if (p == null) continue;
-            var watch = Stopwatch.StartNew();
-            while (watch.ElapsedMilliseconds < 10_000 && !p.HasExited)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new XvfbDisplay($":{n}", p);
-                Thread.Sleep(50);
-            }
-            if (!p.HasExited) p.Kill();
-            p.Dispose();
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        });
+        if (p == null)
+        {
+            reason = "Xvfb could not be started";
+            return null;
         }
-        reason = "Xvfb did not start on any display from :90 to :139";
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginErrorReadLine();
+        Task<string?> line = p.StandardOutput.ReadLineAsync();
+        if (line.Wait(15_000) && int.TryParse(line.Result?.Trim(), out int display))
+        {
+            var watch = Stopwatch.StartNew();
+            while (watch.ElapsedMilliseconds < 10_000 && !File.Exists($"/tmp/.X11-unix/X{display}")) Thread.Sleep(20);
+            return new XvfbDisplay($":{display}", p);
+        }
+        Stop(p);
+        p.Dispose();
+        reason = "Xvfb started but reported no display within 15 s";
         return null;
     }
 
@@ -66,17 +70,24 @@ internal sealed class XvfbDisplay : IDisposable
     public void Dispose()
     {
         if (server == null) return;
+        Stop(server);
+        server.Dispose();
+    }
+
+    /// <summary>Ends the server with SIGTERM so it removes its lock files; SIGKILL only if it will not go.</summary>
+    private static void Stop(Process server)
+    {
         try
         {
-            if (!server.HasExited)
-            {
-                server.Kill();
-                server.WaitForExit(5000);
-            }
+            if (server.HasExited) return;
+            if (kill(server.Id, 15) != 0 || !server.WaitForExit(5000)) server.Kill();
+            server.WaitForExit(5000);
         }
         catch (InvalidOperationException)
         {
         }
-        server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }
