@@ -25,6 +25,7 @@ public sealed class RideSoakTests
         Assert.True(soak.Fault is null, $"{scene}, seed {seed}: {soak.Fault}");
         soak.Settle();
 
+        Assert.True(float.IsFinite(rig.Runtime.Time.RealtimeSinceStartup), "odd frame times should not break the real-time clock");
         Assert.True(soak.WallRuns > 0, "the soak should have ridden into the wall");
         if (scene == RideRig.Riders)
         {
