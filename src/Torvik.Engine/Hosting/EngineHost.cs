@@ -44,7 +44,8 @@ public sealed class EngineHost : IDisposable
     public void StepOnce(float frameTime)
     {
         BeforeFrame?.Invoke(Frames);
-        realTime += frameTime;
+        // The runtime treats a NaN or negative frame as no time; the clock must not be poisoned by one either.
+        if (float.IsFinite(frameTime) && frameTime > 0f) realTime += frameTime;
         Runtime.Tick(frameTime);
         Frames++;
     }

@@ -22,6 +22,13 @@ public static class TextLayout
         public float X;
     }
 
+    // A speed or timer label re-flows every frame it changes, so the working buffers are kept between layouts.
+    [ThreadStatic]
+    private static List<Token>? tokenBuffer;
+
+    [ThreadStatic]
+    private static float[]? widthBuffer;
+
     /// <summary>Settings of one layout.</summary>
     public readonly record struct Settings(float FontSize, bool Bold, HorizontalOverflow Horizontal, VerticalOverflow Vertical,
         TextAnchor Alignment, float LineSpacing, float Width, float Height);
@@ -32,7 +39,8 @@ public static class TextLayout
         runs.Clear();
         float size = s.FontSize > 0f && float.IsFinite(s.FontSize) ? s.FontSize : 1f;
         float lineHeight = measurer.LineHeight(size) * (s.LineSpacing > 0f ? s.LineSpacing : 1f);
-        var tokens = new List<Token>();
+        List<Token> tokens = tokenBuffer ??= [];
+        tokens.Clear();
         Tokenize(source, spans, size, s.Bold, measurer, atlas, tokens);
 
         bool wrap = s.Horizontal == HorizontalOverflow.Wrap && s.Width > 0f;
@@ -73,7 +81,9 @@ public static class TextLayout
         if (s.Vertical == VerticalOverflow.Truncate && s.Height > 0f)
             shownLines = Math.Clamp((int)MathF.Floor(s.Height / lineHeight + 0.001f), 1, lineCount);
 
-        float[] widths = new float[lineCount];
+        if (widthBuffer is null || widthBuffer.Length < lineCount) widthBuffer = new float[Math.Max(lineCount, 8)];
+        float[] widths = widthBuffer;
+        Array.Clear(widths, 0, lineCount);
         for (int i = 0; i < tokens.Count; i++)
         {
             Token t = tokens[i];
@@ -123,6 +133,7 @@ public static class TextLayout
 
         float widest = 0f;
         for (int i = 0; i < lineCount; i++) widest = MathF.Max(widest, widths[i]);
+        tokens.Clear();
         return new Vec2(widest, lineCount * lineHeight);
     }
 
@@ -155,7 +166,7 @@ public static class TextLayout
                 bool space = source[i] == ' ';
                 int j = i + 1;
                 while (j < end && (source[j] == ' ') == space) j++;
-                string piece = source.Substring(i, j - i);
+                string piece = i == 0 && j == source.Length ? source : source.Substring(i, j - i);
                 tokens.Add(new Token { Text = piece, Width = measurer.MeasureWidth(piece, size, bold), Space = space, Color = span.Color, Bold = bold });
                 i = j;
             }

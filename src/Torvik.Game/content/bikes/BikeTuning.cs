@@ -58,7 +58,12 @@ public sealed class BikeTuning
     {
         try
         {
-            BikeTuning tuning = JsonSerializer.Deserialize<BikeTuning>(json, Options) ?? new BikeTuning();
+            if (JsonSerializer.Deserialize<BikeTuning>(json, Options) is not { } tuning)
+            {
+                Log.Warning($"Bike tuning {source} is empty; riding on the default values");
+                return new BikeTuning();
+            }
+
             tuning.Validate(source);
             return tuning;
         }
@@ -106,6 +111,18 @@ public sealed class BikeTuning
         curve = new Curve(list);
     }
 
+    private static void ReplaceNonFinite<T>(T group, T defaults, string source)
+    {
+        foreach (System.Reflection.FieldInfo field in typeof(T).GetFields())
+        {
+            if (field.FieldType == typeof(float) && !float.IsFinite((float)field.GetValue(group)!))
+            {
+                Log.Warning($"Bike tuning {source}: {field.Name} is not a finite number; using {field.GetValue(defaults)}");
+                field.SetValue(group, field.GetValue(defaults));
+            }
+        }
+    }
+
     // Values that would break the ride (a zero top speed divides, an empty gear table has no gear)
     // fall back to the defaults with a warning.
     private void Validate(string source)
@@ -117,6 +134,34 @@ public sealed class BikeTuning
         booster ??= new BikeBooster();
         curves ??= [];
         camera ??= new CameraTuning();
+
+        // Numbers read from strings may be "NaN" or "Infinity", and a number beyond a float reads as infinite.
+        ReplaceNonFinite(layout, new BikeLayout(), source);
+        ReplaceNonFinite(geometry, new BikeGeometry(), source);
+        ReplaceNonFinite(suspension, new BikeSuspension(), source);
+        ReplaceNonFinite(settings, new BikeSettings(), source);
+        ReplaceNonFinite(booster, new BikeBooster(), source);
+        ReplaceNonFinite(camera, new CameraTuning(), source);
+
+        // Without mass, ride height or wheels the body drops through the ground.
+        if (!(layout.mass > 0f))
+        {
+            Log.Warning($"Bike tuning {source}: mass must be above 0 kg; using 180");
+            layout.mass = 180f;
+        }
+
+        if (!(layout.rideHeight > 0f))
+        {
+            Log.Warning($"Bike tuning {source}: rideHeight must be above 0 m; using 0.6");
+            layout.rideHeight = 0.6f;
+        }
+
+        if (!(geometry.FrontWheelRadius > 0f) || !(geometry.RearWheelRadius > 0f))
+        {
+            Log.Warning($"Bike tuning {source}: wheel radii must be above 0 m; using the default wheels");
+            geometry.FrontWheelRadius = geometry.FrontWheelRadius > 0f ? geometry.FrontWheelRadius : 0.33f;
+            geometry.RearWheelRadius = geometry.RearWheelRadius > 0f ? geometry.RearWheelRadius : 0.33f;
+        }
 
         if (!(settings.maxSpeed > 0f) || !float.IsFinite(settings.maxSpeed))
         {
