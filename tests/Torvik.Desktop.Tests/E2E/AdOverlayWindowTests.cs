@@ -26,7 +26,10 @@ public class AdOverlayWindowTests
               {"frames": 2},
               {"dump": "out/after.json"}]}
             """);
-        RunGame(temp, script);
+        using (XvfbDisplay display = GameRun.Display())
+        {
+            GameRun.Run(display, temp, script, "track", $"{Width}x{Height}");
+        }
 
         CheckOverlay(PngImage.Load(Path.Combine(temp.Path, "out", "watch.png")), "watch.png");
         JsonElement during = Ads(temp, "during.json");
@@ -62,7 +65,10 @@ public class AdOverlayWindowTests
               {"waitFor": "rewardedResult", "timeout": 30},
               {"dump": "out/after.json"}]}
             """);
-        RunGame(temp, script);
+        using (XvfbDisplay display = GameRun.Display())
+        {
+            GameRun.Run(display, temp, script, "track", $"{Width}x{Height}");
+        }
 
         CheckOverlay(PngImage.Load(Path.Combine(temp.Path, "out", "close.png")), "close.png");
         JsonElement during = Ads(temp, "during.json");
@@ -71,31 +77,6 @@ public class AdOverlayWindowTests
         JsonElement after = Ads(temp, "after.json");
         Assert.Equal("Skipped", after.GetProperty("lastRewardedResult").GetString());
         Assert.False(after.GetProperty("showing").GetBoolean(), "the click on the close button did not close the advert");
-    }
-
-    private static void RunGame(TempFolder temp, string script)
-    {
-        using XvfbDisplay? display = XvfbDisplay.TryStart(out string reason);
-        if (display == null)
-        {
-            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"E2E test cannot run under CI: {reason}");
-            Skip.If(true, $"E2E test skipped: {reason}");
-        }
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--size", $"{Width}x{Height}", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment["DISPLAY"] = display!.Name;
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using Process game = Process.Start(psi)!;
-        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = game.StandardError.ReadToEndAsync();
-        bool ended = game.WaitForExit(150_000);
-        if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not finish its script within 150 seconds");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
     }
 
     // The picture must show the overlay: a dark backdrop, the yellow "Advertisement" label, the white close
@@ -153,13 +134,5 @@ public class AdOverlayWindowTests
             }
         }
         return seen.Count;
-    }
-
-    private static string GameAssembly()
-    {
-        string here = Path.GetDirectoryName(typeof(AdOverlayWindowTests).Assembly.Location)!;
-        string beside = Path.Combine(here, "Torvik.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Torvik.runtimeconfig.json"))) return beside;
-        throw new FileNotFoundException($"The game's Torvik.dll was not built beside the tests in {here}.");
     }
 }

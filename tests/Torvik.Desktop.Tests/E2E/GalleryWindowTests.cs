@@ -9,13 +9,7 @@ public class GalleryWindowTests
     [SkippableFact]
     public void The_gallery_draws_left_and_right_where_they_belong_and_dumps_its_nodes()
     {
-        using XvfbDisplay? display = XvfbDisplay.TryStart(out string reason);
-        if (display == null)
-        {
-            // Under CI the display must exist: a skip there would hide a broken renderer.
-            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"E2E test cannot run under CI: {reason}");
-            Skip.If(true, $"E2E test skipped: {reason}");
-        }
+        using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
         string script = temp.File("gallery.json", """
             {"frameTime": 0.0166667, "steps": [
@@ -28,21 +22,7 @@ public class GalleryWindowTests
               {"screenshot": "out/night.png"},
               {"dump": "out/state.json"}]}
             """);
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", "gallery", "--size", "1280x720", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment["DISPLAY"] = display!.Name;
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using Process game = Process.Start(psi)!;
-        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = game.StandardError.ReadToEndAsync();
-        bool ended = game.WaitForExit(120_000);
-        if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not finish its script within two minutes");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        GameRun.Run(display, temp, script, "gallery");
 
         foreach (string shot in new[] { "day", "night" })
         {
@@ -72,14 +52,6 @@ public class GalleryWindowTests
         }
         Assert.Equal(6.8, nodes.GetProperty("Right Marker").GetProperty("position")[0].GetDouble(), 3);
         Assert.Equal(1280, root.GetProperty("display").GetProperty("width").GetInt32());
-    }
-
-    private static string GameAssembly()
-    {
-        string here = Path.GetDirectoryName(typeof(GalleryWindowTests).Assembly.Location)!;
-        string beside = Path.Combine(here, "Torvik.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Torvik.runtimeconfig.json"))) return beside;
-        throw new FileNotFoundException($"The game's Torvik.dll was not built beside the tests in {here}.");
     }
 
     private static int DistinctColours(PngImage image)

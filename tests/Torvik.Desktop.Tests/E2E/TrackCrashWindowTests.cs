@@ -14,11 +14,11 @@ public class TrackCrashWindowTests
     [SkippableFact]
     public void Riding_into_the_wall_throws_the_rider_clear_of_a_loose_bike_and_three_seconds_later_the_bike_stands_where_it_was_hidden()
     {
-        using XvfbDisplay display = TrackRun.Display();
+        using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
-        TrackRun.Run(display, temp, temp.File("crash.json", Script()));
+        GameRun.Run(display, temp, temp.File("crash.json", Script()));
 
-        JsonElement start = TrackRun.Dump(temp, "start").GetProperty("game");
+        JsonElement start = GameRun.Dump(temp, "start").GetProperty("game");
         Assert.Equal(2, start.GetProperty("rider").GetProperty("index").GetInt32());
         Assert.Equal("TorvikBikeYellow", start.GetProperty("bike").GetProperty("name").GetString());
 
@@ -29,18 +29,18 @@ public class TrackCrashWindowTests
         int crashed = dumps.FindIndex(d => Crashed(temp, d));
         Assert.True(crashed >= 0, "no dump shows the crash: the bike never hit the wall hard enough");
         string crashDump = dumps[crashed];
-        JsonElement crash = TrackRun.Game(temp, crashDump, "crash");
+        JsonElement crash = GameRun.Game(temp, crashDump, "crash");
         Assert.True(crash.TryGetProperty("hipPosition", out JsonElement hips), $"{crashDump}: a crash should dump the ragdoll's hip position");
-        double[] hidden = TrackRun.Vector(TrackRun.Game(temp, crashDump, "bike").GetProperty("position"));
+        double[] hidden = GameRun.Vector(GameRun.Game(temp, crashDump, "bike").GetProperty("position"));
         Assert.True(hidden[2] > 50 && hidden[2] < 61, $"the bike should be hidden at the wall, is at {hidden[2]:F2} along +Z");
-        Assert.True(TrackRun.Vector(hips)[2] < 61.5, $"the rider should not pass through the wall: hips at {hips}");
-        int crashFrame = TrackRun.Dump(temp, crashDump).GetProperty("frame").GetInt32();
+        Assert.True(GameRun.Vector(hips)[2] < 61.5, $"the rider should not pass through the wall: hips at {hips}");
+        int crashFrame = GameRun.Dump(temp, crashDump).GetProperty("frame").GetInt32();
 
         // The first picture well after the impact, once the rider has come off.
         string? shot = null;
         foreach (int i in ShotChunks)
         {
-            if (TrackRun.Dump(temp, $"b{i}").GetProperty("frame").GetInt32() >= crashFrame + 45 && Crashed(temp, $"b{i}"))
+            if (GameRun.Dump(temp, $"b{i}").GetProperty("frame").GetInt32() >= crashFrame + 45 && Crashed(temp, $"b{i}"))
             {
                 shot = $"b{i}";
                 break;
@@ -48,14 +48,14 @@ public class TrackCrashWindowTests
         }
 
         Assert.True(shot != null, $"no picture was taken during the crash (it began at frame {crashFrame})");
-        JsonElement shotDump = TrackRun.Dump(temp, shot);
-        double[] hip = TrackRun.Vector(shotDump.GetProperty("game").GetProperty("crash").GetProperty("hipPosition"));
+        JsonElement shotDump = GameRun.Dump(temp, shot);
+        double[] hip = GameRun.Vector(shotDump.GetProperty("game").GetProperty("crash").GetProperty("hipPosition"));
         double[] dummy = DummyBikeCentre(shotDump);
         // Off the seat (0.9 m up on a standing bike) and down on the ground, apart from the bike's engine.
         Assert.True(hip[1] < 0.6, $"{shot}: the thrown rider should be down on the ground, hips at {hip[1]:F2} m");
-        Assert.True(TrackRun.Flat(hip, dummy) > 0.3, $"{shot}: the rider's hips ({string.Join(", ", hip)}) should lie clear of the loose bike's engine ({string.Join(", ", dummy)})");
+        Assert.True(GameRun.Flat(hip, dummy) > 0.3, $"{shot}: the rider's hips ({string.Join(", ", hip)}) should lie clear of the loose bike's engine ({string.Join(", ", dummy)})");
 
-        PngImage picture = TrackRun.Picture(temp, shot);
+        PngImage picture = GameRun.Picture(temp, shot);
         (int rider, double riderX, double riderY) = Blob(picture, p => p.B > 140 && p.R < 90 && p.G < 120 && p.B > p.G + 60);
         (int bike, double bikeX, double bikeY) = Blob(picture, p => p.R > 170 && p.G > 120 && p.B < 80);
         Assert.True(rider > 80, $"{shot}.png: the blue rider should be in view ({rider} blue pixels)");
@@ -67,16 +67,16 @@ public class TrackCrashWindowTests
         int back = dumps.FindIndex(crashed, d => !Crashed(temp, d));
         Assert.True(back > crashed, "the bike never came back after the crash");
         string backDump = dumps[back];
-        int backFrame = TrackRun.Dump(temp, backDump).GetProperty("frame").GetInt32();
+        int backFrame = GameRun.Dump(temp, backDump).GetProperty("frame").GetInt32();
         Assert.InRange(backFrame - crashFrame, 160, 200 + AfterFrames);
-        JsonElement bikeBack = TrackRun.Game(temp, backDump, "bike");
-        double[] position = TrackRun.Vector(bikeBack.GetProperty("position"));
-        Assert.True(TrackRun.Flat(position, hidden) < 1.0 && Math.Abs(position[1] - hidden[1]) < 0.3,
+        JsonElement bikeBack = GameRun.Game(temp, backDump, "bike");
+        double[] position = GameRun.Vector(bikeBack.GetProperty("position"));
+        Assert.True(GameRun.Flat(position, hidden) < 1.0 && Math.Abs(position[1] - hidden[1]) < 0.3,
             $"{backDump}: the bike should stand where it was hidden ({string.Join(", ", hidden)}), is at {string.Join(", ", position)}");
         Assert.True(Math.Abs(bikeBack.GetProperty("currentLeanAngle").GetDouble()) < 2, $"{backDump}: the bike should be upright, leans {bikeBack.GetProperty("currentLeanAngle")}");
-        double roll = LeanRoll(TrackRun.Dump(temp, backDump));
+        double roll = LeanRoll(GameRun.Dump(temp, backDump));
         Assert.True(roll < 3, $"{backDump}: the bike should stand upright, its lean frame rolled {roll:F1} degrees");
-        Assert.False(TrackRun.Dump(temp, backDump).GetProperty("nodes").EnumerateObject().Any(n => n.Name.StartsWith("DummyBike_", StringComparison.Ordinal)),
+        Assert.False(GameRun.Dump(temp, backDump).GetProperty("nodes").EnumerateObject().Any(n => n.Name.StartsWith("DummyBike_", StringComparison.Ordinal)),
             $"{backDump}: the loose bike should be gone");
     }
 
@@ -103,7 +103,7 @@ public class TrackCrashWindowTests
     }
 
     private static bool Crashed(TempFolder temp, string dump) =>
-        TrackRun.Game(temp, dump, "crash").GetProperty("isRagdollActivated").GetBoolean();
+        GameRun.Game(temp, dump, "crash").GetProperty("isRagdollActivated").GetBoolean();
 
     private static double[] DummyBikeCentre(JsonElement dump)
     {
@@ -111,7 +111,7 @@ public class TrackCrashWindowTests
         {
             if (node.Name.StartsWith("DummyBike_", StringComparison.Ordinal) && node.Name.EndsWith("/Bodywork/Engine", StringComparison.Ordinal))
             {
-                return TrackRun.Vector(node.Value.GetProperty("position"));
+                return GameRun.Vector(node.Value.GetProperty("position"));
             }
         }
 
@@ -127,7 +127,7 @@ public class TrackCrashWindowTests
             if (node.Name.EndsWith("TorvikBikeYellow/Rotator/WheelieTransform/LeanTransform", StringComparison.Ordinal)
                 || (node.Name == "LeanTransform" && node.Value.GetProperty("path").GetString()!.StartsWith("TorvikBikeYellow/", StringComparison.Ordinal)))
             {
-                double[] e = TrackRun.Vector(node.Value.GetProperty("euler"));
+                double[] e = GameRun.Vector(node.Value.GetProperty("euler"));
                 return Wrap(e[2]);
             }
         }

@@ -9,13 +9,7 @@ public class TrackRideWindowTests
     [SkippableFact]
     public void Riding_the_track_speeds_up_steers_lifts_the_front_and_switches_the_view()
     {
-        using XvfbDisplay? display = XvfbDisplay.TryStart(out string reason);
-        if (display == null)
-        {
-            // Under CI the display must exist: a skip there would hide a broken ride.
-            if (Environment.GetEnvironmentVariable("CI") == "true") Assert.Fail($"E2E test cannot run under CI: {reason}");
-            Skip.If(true, $"E2E test skipped: {reason}");
-        }
+        using XvfbDisplay display = GameRun.Display();
 
         using var temp = new TempFolder();
         // Each check starts from a fresh track (the bike at the origin facing +Z), so no run reaches the wall.
@@ -42,7 +36,7 @@ public class TrackRideWindowTests
               {"dump": "out/view.json"},
               {"screenshot": "out/first_person.png"}]}
             """);
-        RunGame(display!, temp, script);
+        GameRun.Run(display, temp, script);
 
         JsonElement rest = Bike(temp, "rest");
         Assert.True(rest.GetProperty("bikeIsGrounded").GetBoolean(), "the bike should stand on the ground after settling");
@@ -76,25 +70,6 @@ public class TrackRideWindowTests
 
         double change = MeanDifference(PngImage.Load(Path.Combine(temp.Path, "out", "chase.png")), PngImage.Load(Path.Combine(temp.Path, "out", "first_person.png")));
         Assert.True(change > 12, $"switching the view should change the picture (mean difference {change:F1})");
-    }
-
-    private static void RunGame(XvfbDisplay display, TempFolder temp, string script)
-    {
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", "track", "--size", "1280x720", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using Process game = Process.Start(psi)!;
-        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = game.StandardError.ReadToEndAsync();
-        bool ended = game.WaitForExit(180_000);
-        if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not finish its script within three minutes");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
     }
 
     private static JsonElement Dump(TempFolder temp, string name) =>
@@ -176,13 +151,5 @@ public class TrackRideWindowTests
         }
 
         return sum / count;
-    }
-
-    private static string GameAssembly()
-    {
-        string here = Path.GetDirectoryName(typeof(TrackRideWindowTests).Assembly.Location)!;
-        string beside = Path.Combine(here, "Torvik.dll");
-        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Torvik.runtimeconfig.json"))) return beside;
-        throw new FileNotFoundException($"The game's Torvik.dll was not built beside the tests in {here}.");
     }
 }

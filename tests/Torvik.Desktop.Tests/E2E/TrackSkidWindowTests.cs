@@ -8,7 +8,7 @@ public class TrackSkidWindowTests
     [SkippableFact]
     public void Burnout_and_slide_lay_skid_marks_and_smoke_while_the_engine_revs_and_the_gears_climb()
     {
-        using XvfbDisplay display = TrackRun.Display();
+        using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
         string script = temp.File("skid.json", """
             {"frameTime": 0.0166667, "steps": [
@@ -17,12 +17,12 @@ public class TrackSkidWindowTests
               {"frames": 240, "keys": ["W"], "log": "up through the gears"}, {"dump": "out/fast.json"},
               {"frames": 60, "keys": ["SPACE", "A"], "log": "hand-brake slide"}, {"screenshot": "out/slide.png"}, {"dump": "out/slide.json"}]}
             """);
-        TrackRun.Run(display, temp, script);
+        GameRun.Run(display, temp, script);
 
-        JsonElement rest = TrackRun.Game(temp, "rest", "bike");
-        JsonElement burnout = TrackRun.Game(temp, "burnout", "bike");
-        JsonElement fast = TrackRun.Game(temp, "fast", "bike");
-        JsonElement slide = TrackRun.Game(temp, "slide", "bike");
+        JsonElement rest = GameRun.Game(temp, "rest", "bike");
+        JsonElement burnout = GameRun.Game(temp, "burnout", "bike");
+        JsonElement fast = GameRun.Game(temp, "fast", "bike");
+        JsonElement slide = GameRun.Game(temp, "slide", "bike");
 
         Assert.False(rest.GetProperty("tireSmokePlaying").GetBoolean(), "a bike at rest should not smoke");
         Assert.True(burnout.GetProperty("isDoingBurnout").GetBoolean(), "holding W and X should keep the burnout going");
@@ -47,10 +47,10 @@ public class TrackSkidWindowTests
         Assert.True(slide.GetProperty("tireSmokePlaying").GetBoolean(), "the hand-brake slide should smoke");
 
         // The chase view keeps the bike near the centre: smoke grey round the rear wheel, the marks trailing behind.
-        PngImage burn = TrackRun.Picture(temp, "burnout");
+        PngImage burn = GameRun.Picture(temp, "burnout");
         int smoke = Count(burn, 500, 360, 920, 600, Smoke);
         Assert.True(smoke > 1500, $"burnout.png: grey-white smoke should billow round the rear wheel ({smoke} smoke pixels)");
-        PngImage slid = TrackRun.Picture(temp, "slide");
+        PngImage slid = GameRun.Picture(temp, "slide");
         int marks = Count(slid, 0, 520, 520, 720, Mark);
         Assert.True(marks > 400, $"slide.png: a dark skid streak should trail the bike on the light ground ({marks} dark pixels)");
     }

@@ -3,8 +3,8 @@ using System.Text.Json;
 
 namespace Torvik.Desktop.Tests.E2E;
 
-/// <summary>Runs a script on the test track in the real window, and reads back what it wrote under "out".</summary>
-internal static class TrackRun
+/// <summary>Runs a script in the real window (the test track unless told otherwise), and reads back what it wrote under "out".</summary>
+internal static class GameRun
 {
     /// <summary>Starts the display, or skips the test (fails it under CI, where a skip would hide a broken game).</summary>
     public static XvfbDisplay Display()
@@ -19,9 +19,10 @@ internal static class TrackRun
         return display!;
     }
 
-    public static void Run(XvfbDisplay display, TempFolder temp, string script)
+    /// <summary>Runs the game with a script to its end and asserts it exited 0 within three minutes.</summary>
+    public static void Run(XvfbDisplay display, TempFolder temp, string script, string scene = "track", string size = "1280x720")
     {
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", "track", "--size", "1280x720", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
+        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", scene, "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -56,7 +57,7 @@ internal static class TrackRun
 
     private static string GameAssembly()
     {
-        string here = Path.GetDirectoryName(typeof(TrackRun).Assembly.Location)!;
+        string here = Path.GetDirectoryName(typeof(GameRun).Assembly.Location)!;
         string beside = Path.Combine(here, "Torvik.dll");
         if (File.Exists(beside) && File.Exists(Path.Combine(here, "Torvik.runtimeconfig.json"))) return beside;
         throw new FileNotFoundException($"The game's Torvik.dll was not built beside the tests in {here}.");
