@@ -32,9 +32,12 @@ public static partial class IconAtlas
 
     private static float Flame(Vec2 p)
     {
-        float outer = MathF.Min(Sdf.Circle(p, V(0.5f, 0.64f), 0.25f), Sdf.Polygon(p, [V(0.52f, 0.08f), V(0.26f, 0.58f), V(0.75f, 0.6f)]));
-        float inner = MathF.Min(Sdf.Circle(p, V(0.5f, 0.71f), 0.11f), Sdf.Polygon(p, [V(0.51f, 0.42f), V(0.39f, 0.7f), V(0.61f, 0.7f)]));
-        return Sdf.Subtract(outer, inner);
+        float body = MathF.Min(Sdf.Circle(p, V(0.5f, 0.65f), 0.24f), Sdf.Polygon(p, [V(0.54f, 0.08f), V(0.27f, 0.58f), V(0.74f, 0.6f)]));
+        float tongues = MathF.Min(
+            Sdf.Polygon(p, [V(0.24f, 0.26f), V(0.27f, 0.68f), V(0.42f, 0.52f)]),
+            Sdf.Polygon(p, [V(0.80f, 0.30f), V(0.58f, 0.52f), V(0.74f, 0.70f)]));
+        float inner = MathF.Min(Sdf.Circle(p, V(0.5f, 0.72f), 0.11f), Sdf.Polygon(p, [V(0.52f, 0.42f), V(0.39f, 0.71f), V(0.61f, 0.71f)]));
+        return Sdf.Subtract(MathF.Min(body, tongues), inner);
     }
 
     // Two wheels and a frame, the front wheel lifted (wheelie) or the rear one (stoppie).
