@@ -5,7 +5,8 @@ namespace Torvik.Engine.UI;
 /// <summary>
 /// The game's icon atlas, drawn in code at 128 pixels per icon. Sprite names: "cash", "coin", "videored", "lock",
 /// "check", "nitro_blue", "nitro_red", "charge1", "charge2", "play", "next", "previous", "settings", "music_on",
-/// "music_off", "vibration_on", "vibration_off", "star", "panel" (rounded, nine-slice border 40) and "circle".
+/// "music_off", "vibration_on", "vibration_off", "star", "panel" (rounded, nine-slice border 40), "circle", "ring", "camera", "pedal_gas",
+/// "pedal_brake", "flame", "wheelie" and "stoppie".
 /// </summary>
 public static partial class IconAtlas
 {
@@ -72,5 +73,12 @@ public static partial class IconAtlas
             .Layer(Gold, p => Sdf.Polygon(p, StarShape(0.5f, 0.53f, 0.36f))), 0f),
         ("panel", new IconPainter().Layer(ColorF.White, p => Sdf.Box(p, V(0.5f, 0.5f), V(0.48f, 0.48f), 0.26f)), 40f),
         ("circle", new IconPainter().Layer(ColorF.White, p => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f)), 0f),
+        ("ring", new IconPainter().Layer(ColorF.White, p => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f)), 0f),
+        ("camera", new IconPainter().Layer(ColorF.White, Camera), 0f),
+        ("pedal_gas", new IconPainter().Layer(ColorF.White, GasPedal), 0f),
+        ("pedal_brake", new IconPainter().Layer(ColorF.White, BrakePedal), 0f),
+        ("flame", new IconPainter().Layer(ColorF.White, Flame), 0f),
+        ("wheelie", new IconPainter().Layer(ColorF.White, p => Bike(p, true)), 0f),
+        ("stoppie", new IconPainter().Layer(ColorF.White, p => Bike(p, false)), 0f),
     };
 }

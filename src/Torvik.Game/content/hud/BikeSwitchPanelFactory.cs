@@ -30,15 +30,29 @@ public static class BikeSwitchPanelFactory
     {
         var node = new Node(name, root) { Layer = Layers.UI };
         RectTransform.Of(node).Place(new Vec2(0.5f, 1f), position, ButtonSize);
-        node.AddComponent<Image>().Color = new ColorF(0.05f, 0.06f, 0.08f, 0.55f);
+        Image backing = node.AddComponent<Image>();
+        backing.Sprite = HudStyle.Sprite("panel");
+        backing.Type = ImageType.Sliced;
+        backing.Color = HudStyle.Backing;
+
+        // An accent strip along the bottom edge ties the pair to the rest of the HUD.
+        var strip = new Node("Accent", node) { Layer = Layers.UI };
+        RectTransform.Of(strip).Place(new Vec2(0.5f, 0f), new Vec2(0f, 7f), new Vec2(ButtonSize.X - 44f, 4f));
+        Image line = strip.AddComponent<Image>();
+        line.Color = HudStyle.Accent;
+        line.RaycastTarget = false;
+
         var text = new Node("Label", node) { Layer = Layers.UI };
         RectTransform.Of(text).Stretch();
         var caption = text.AddComponent<TextLabel>();
         caption.Text = label;
-        caption.FontSize = 30f;
+        caption.FontSize = 28f;
         caption.Bold = true;
         caption.Alignment = TextAnchor.MiddleCenter;
-        caption.Color = ColorF.White;
-        return node.AddComponent<Button>();
+        caption.Color = HudStyle.Text;
+        var button = node.AddComponent<Button>();
+        button.TargetGraphic = backing;
+        button.PressedColor = new ColorF(1f, 0.8f, 0.55f, 1.25f);
+        return button;
     }
 }

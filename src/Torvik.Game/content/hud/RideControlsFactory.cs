@@ -11,7 +11,7 @@ namespace Torvik;
 public static class RideControlsFactory
 {
     private static readonly Vec2 ButtonSize = new(130f, 130f);
-    private static readonly ColorF ButtonColour = new(1f, 1f, 1f, 0.35f);
+    private static readonly Vec2 IconSize = new(62f, 62f);
 
     /// <summary>Builds a detached controls canvas; the provider drives whatever bike it is given or selected.</summary>
     public static Node Build(CameraController? camera = null)
@@ -21,17 +21,19 @@ public static class RideControlsFactory
         RectTransform.Of(root).Stretch();
 
         var provider = root.AddComponent<BikeInputProvider>();
-        provider.SteeringLeftButton = AddButton(root, "SteeringLeft", "<", new Vec2(0f, 0f), new Vec2(120f, 140f));
-        provider.SteeringRightButton = AddButton(root, "SteeringRight", ">", new Vec2(0f, 0f), new Vec2(290f, 140f));
-        provider.AccelerateButton = AddButton(root, "Accelerate", "GAS", new Vec2(1f, 0f), new Vec2(-120f, 140f));
-        provider.ReverseButton = AddButton(root, "Reverse", "BRAKE", new Vec2(1f, 0f), new Vec2(-290f, 140f));
-        provider.HandBrakeButton = AddButton(root, "HandBrake", "DRIFT", new Vec2(1f, 0f), new Vec2(-460f, 140f));
-        provider.WheelieButton = AddButton(root, "Wheelie", "WHEELIE", new Vec2(1f, 0f), new Vec2(-120f, 310f));
-        provider.StoppieButton = AddButton(root, "Stoppie", "STOPPIE", new Vec2(1f, 0f), new Vec2(-290f, 310f));
-        provider.BurnoutButton = AddButton(root, "Burnout", "BURN", new Vec2(1f, 0f), new Vec2(-460f, 310f));
-        provider.BoosterButton = AddButton(root, "Booster", "NOS", new Vec2(1f, 0f), new Vec2(-120f, 480f));
+        var left = new Vec2(0f, 0f);
+        var right = new Vec2(1f, 0f);
+        provider.SteeringLeftButton = AddButton(root, new("SteeringLeft", null, "previous", HudStyle.Accent), left, new Vec2(120f, 140f));
+        provider.SteeringRightButton = AddButton(root, new("SteeringRight", null, "next", HudStyle.Accent), left, new Vec2(290f, 140f));
+        provider.AccelerateButton = AddButton(root, new("Accelerate", "GAS", "pedal_gas", HudStyle.Gas), right, new Vec2(-120f, 140f));
+        provider.ReverseButton = AddButton(root, new("Reverse", "BRAKE", "pedal_brake", HudStyle.Brake), right, new Vec2(-290f, 140f));
+        provider.HandBrakeButton = AddButton(root, new("HandBrake", "DRIFT", null, HudStyle.Trick), right, new Vec2(-460f, 140f));
+        provider.WheelieButton = AddButton(root, new("Wheelie", "WHEELIE", "wheelie", HudStyle.Trick), right, new Vec2(-120f, 310f));
+        provider.StoppieButton = AddButton(root, new("Stoppie", "STOPPIE", "stoppie", HudStyle.Trick), right, new Vec2(-290f, 310f));
+        provider.BurnoutButton = AddButton(root, new("Burnout", "BURN", "flame", HudStyle.Trick), right, new Vec2(-460f, 310f));
+        provider.BoosterButton = AddButton(root, new("Booster", "NOS", "nitro_blue", HudStyle.Nitro), right, new Vec2(-120f, 480f));
 
-        UiButton_Torvik cameraSwitch = AddButton(root, "SwitchCamera", "CAM", new Vec2(1f, 1f), new Vec2(-100f, -100f));
+        UiButton_Torvik cameraSwitch = AddButton(root, new("SwitchCamera", "CAM", "camera", HudStyle.Neutral), new Vec2(1f, 1f), new Vec2(-100f, -100f));
         cameraSwitch.Node.AddComponent<Button>();
         if (camera is not null)
         {
@@ -41,16 +43,69 @@ public static class RideControlsFactory
         return root;
     }
 
-    private static UiButton_Torvik AddButton(Node root, string name, string label, Vec2 anchor, Vec2 position)
+    private readonly record struct Look(string Name, string? Caption, string? Icon, ColorF Colour);
+
+    // The button node keeps the full hit area; its face (fill, rim, icon, caption) is what shrinks when held.
+    private static UiButton_Torvik AddButton(Node root, Look look, Vec2 anchor, Vec2 position)
     {
-        var node = new Node(name + "Button", root) { Layer = Layers.UI };
+        var node = new Node(look.Name + "Button", root) { Layer = Layers.UI };
         RectTransform.Of(node).Place(anchor, position, ButtonSize);
-        node.AddComponent<Image>().Color = ButtonColour;
-        var text = new Node("Label", node) { Layer = Layers.UI };
-        RectTransform.Of(text).Stretch();
-        var caption = text.AddComponent<TextLabel>();
-        caption.Text = label;
-        caption.FontSize = 28f;
-        return node.AddComponent<UiButton_Torvik>();
+        Round(node.AddComponent<Image>(), HudStyle.Backing);
+
+        var face = new Node("Face", node) { Layer = Layers.UI };
+        RectTransform.Of(face).Stretch();
+        Image fill = Part(face, "Fill", Vec2.Zero, ButtonSize - new Vec2(14f, 14f));
+        Round(fill, look.Colour with { A = HoldButtonLook.IdleFillAlpha });
+        Image rim = Part(face, "Rim", Vec2.Zero, ButtonSize - new Vec2(4f, 4f));
+        rim.Sprite = HudStyle.Sprite("ring");
+        rim.Color = look.Colour with { A = 0.9f };
+
+        bool captioned = look.Caption is not null;
+        if (look.Icon is not null)
+        {
+            Image icon = Part(face, "Icon", new Vec2(0f, captioned ? 12f : 0f), captioned ? IconSize : IconSize * 1.15f);
+            icon.Sprite = HudStyle.Sprite(look.Icon);
+            icon.PreserveAspect = true;
+            // The nitro bottle keeps its own paint; the silhouettes take the text colour.
+            icon.Color = HudStyle.Text;
+        }
+
+        if (captioned)
+        {
+            var text = new Node("Label", face) { Layer = Layers.UI };
+            RectTransform.Of(text).Place(new Vec2(0.5f, 0.5f), new Vec2(0f, look.Icon is null ? 0f : -36f), new Vec2(124f, 30f));
+            var caption = text.AddComponent<TextLabel>();
+            caption.Text = look.Caption!;
+            caption.FontSize = look.Icon is null ? 28f : 19f;
+            caption.Bold = true;
+            caption.Alignment = TextAnchor.MiddleCenter;
+            caption.HorizontalOverflow = HorizontalOverflow.Overflow;
+            caption.Color = HudStyle.Text;
+        }
+
+        var button = node.AddComponent<UiButton_Torvik>();
+        node.AddComponent<HoldButtonLook>(l =>
+        {
+            l.button = button;
+            l.face = face;
+            l.fill = fill;
+            l.colour = look.Colour;
+        });
+        return button;
+    }
+
+    private static void Round(Image image, ColorF colour)
+    {
+        image.Sprite = HudStyle.Sprite("circle");
+        image.Color = colour;
+    }
+
+    private static Image Part(Node face, string name, Vec2 position, Vec2 size)
+    {
+        var node = new Node(name, face) { Layer = Layers.UI };
+        RectTransform.Of(node).Place(new Vec2(0.5f, 0.5f), position, size);
+        var image = node.AddComponent<Image>();
+        image.RaycastTarget = false;
+        return image;
     }
 }

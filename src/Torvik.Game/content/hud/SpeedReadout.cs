@@ -5,7 +5,8 @@ namespace Torvik;
 
 /// <summary>
 /// The HUD's speed and gear: the selected bike's displayed speed (<c>GetSpeed(false)</c>, in the unit its
-/// <c>useKMPH</c> names) as a whole number, its unit, and its gear. Texts come from tables made once, so the
+/// <c>useKMPH</c> names) as a whole number, its unit, its gear, and a bar filled by its share of top speed (nitro
+/// colour while boosting). Texts come from tables made once, so the
 /// per-frame work allocates nothing.
 /// </summary>
 public sealed class SpeedReadout : Behaviour
@@ -23,8 +24,12 @@ public sealed class SpeedReadout : Behaviour
     public TextLabel? unitText;
     public TextLabel? gearText;
 
+    /// <summary>Filled image showing speed over the bike's top speed (optional).</summary>
+    public Image? speedBar;
+
     private int shownSpeed = -1;
     private int shownGear = -1;
+    private int shownBoost = -1;
 
     protected override void OnEnable() => VehicleStoreManager.OnSelectVehicle += SelectVehicle;
 
@@ -51,6 +56,19 @@ public sealed class SpeedReadout : Behaviour
             shownGear = gear;
             gearText.Text = Gears[gear];
         }
+
+        if (speedBar is not null)
+        {
+            float top = ride.bikeSettings.maxSpeed;
+            float share = top > 0f ? ride.GetSpeed(true) / top : 0f;
+            speedBar.FillAmount = float.IsFinite(share) ? share : 0f;
+            int boost = ride.isBoosting ? 1 : 0;
+            if (boost != shownBoost)
+            {
+                shownBoost = boost;
+                speedBar.Color = ride.isBoosting ? HudStyle.Nitro : HudStyle.Accent;
+            }
+        }
     }
 
     private void SelectVehicle(TorvikBikeController? selected)
@@ -58,6 +76,7 @@ public sealed class SpeedReadout : Behaviour
         bike = selected ?? Runtime?.FindFirst<TorvikBikeController>();
         shownSpeed = -1;
         shownGear = -1;
+        shownBoost = -1;
         if (unitText is not null && bike is not null)
         {
             unitText.Text = bike.bikeSettings.useKMPH ? "KM/H" : "MPH";

@@ -47,12 +47,13 @@ public static class UiGalleryScene
         IReadOnlyList<string> names = IconAtlas.Default.Names;
         for (int i = 0; i < names.Count; i++)
         {
-            float x = 20f + i % 10 * 127f, y = 50f + i / 10 * 100f;
-            Image icon = Box(section, names[i], x + 24f, y, 64f, 64f).AddComponent<Image>();
+            // Three rows of ten fit the section.
+            float x = 20f + i % 10 * 127f, y = 50f + i / 10 * 66f;
+            Image icon = Box(section, names[i], x + 37f, y, 48f, 48f).AddComponent<Image>();
             icon.Sprite = IconAtlas.Get(names[i]);
             icon.PreserveAspect = true;
             if (names[i] == "panel") icon.Color = Muted;
-            Label(section, names[i], x - 5f, y + 66f, 122f, 26f, 18f, TextAnchor.MiddleCenter).Color = Muted;
+            Label(section, names[i], x - 5f, y + 47f, 122f, 20f, 15f, TextAnchor.MiddleCenter).Color = Muted;
         }
         // The same icon from tiny to large shows it stays crisp.
         float left = 160f;

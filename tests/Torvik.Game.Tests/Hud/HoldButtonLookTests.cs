@@ -1,0 +1,56 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Hosting;
+using Torvik.Engine.UI;
+
+namespace Torvik.Game.Tests.Hud;
+
+/// <summary>The hold buttons' pressed look follows the button and eases back after a release.</summary>
+public sealed class HoldButtonLookTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly BikeInputProvider provider;
+
+    public HoldButtonLookTests()
+    {
+        Scene scene = host.CreateScene();
+        Node controls = RideControlsFactory.Build();
+        provider = controls.GetComponent<BikeInputProvider>()!;
+        scene.Add(controls);
+        host.Step();
+    }
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void Holding_shrinks_and_lights_the_face_and_a_release_eases_it_back()
+    {
+        UiButton_Torvik gas = provider.AccelerateButton!;
+        HoldButtonLook look = gas.Node.GetComponent<HoldButtonLook>()!;
+        Node face = gas.Node.Find("Face")!;
+        Image fill = face.Find("Fill")!.GetComponent<Image>()!;
+        Assert.True(face.LocalScale.X == 1f && fill.Color.A == HoldButtonLook.IdleFillAlpha, "a button at rest should look at rest");
+
+        gas.Press();
+        host.Step();
+        Assert.Equal(HoldButtonLook.PressedScale, face.LocalScale.X, 4);
+        Assert.Equal(HoldButtonLook.PressedFillAlpha, fill.Color.A, 4);
+        Assert.Equal(1f, gas.Node.LocalScale.X);
+
+        gas.Release();
+        host.Step();
+        Assert.True(look.Pressed is > 0f and < 1f, $"one frame after a release the look should be on its way back, was {look.Pressed}");
+
+        host.StepSeconds(0.5f);
+        Assert.True(face.LocalScale.X == 1f && fill.Color.A == HoldButtonLook.IdleFillAlpha, "half a second after a release the look should be back at rest");
+    }
+
+    [Fact]
+    public void Every_hold_button_has_a_pressed_look_wired_to_it()
+    {
+        foreach (UiButton_Torvik button in provider.Node.GetComponentsInChildren<UiButton_Torvik>())
+        {
+            HoldButtonLook? look = button.Node.GetComponent<HoldButtonLook>();
+            Assert.True(look is { face: not null, fill: not null } && look.button == button, $"{button.Node.Name} should carry a wired pressed look");
+        }
+    }
+}
