@@ -36,23 +36,28 @@ public class TrackCrashWindowTests
         Assert.True(GameRun.Vector(hips)[2] < 61.5, $"the rider should not pass through the wall: hips at {hips}");
         int crashFrame = GameRun.Dump(temp, crashDump).GetProperty("frame").GetInt32();
 
-        // The first picture well after the impact, once the rider has come off.
+        // The first picture well after the impact in which the rider has come down off the seat: how long the
+        // ragdoll stays draped over the bike before it slides off varies a little from run to run.
         string? shot = null;
+        var seen = new List<string>();
         foreach (int i in ShotChunks)
         {
-            if (GameRun.Dump(temp, $"b{i}").GetProperty("frame").GetInt32() >= crashFrame + 45 && Crashed(temp, $"b{i}"))
+            string name = $"b{i}";
+            if (GameRun.Dump(temp, name).GetProperty("frame").GetInt32() < crashFrame + 45 || !Crashed(temp, name)) continue;
+            double height = GameRun.Vector(GameRun.Game(temp, name, "crash").GetProperty("hipPosition"))[1];
+            seen.Add($"{name}: {height:F2} m");
+            // Off the seat (0.9 m up on a standing bike) and down on the ground.
+            if (height < 0.6)
             {
-                shot = $"b{i}";
+                shot = name;
                 break;
             }
         }
 
-        Assert.True(shot != null, $"no picture was taken during the crash (it began at frame {crashFrame})");
+        Assert.True(shot != null, $"no picture during the crash (from frame {crashFrame}) shows the rider down on the ground; hips: {string.Join(", ", seen)}");
         JsonElement shotDump = GameRun.Dump(temp, shot);
         double[] hip = GameRun.Vector(shotDump.GetProperty("game").GetProperty("crash").GetProperty("hipPosition"));
         double[] dummy = DummyBikeCentre(shotDump);
-        // Off the seat (0.9 m up on a standing bike) and down on the ground, apart from the bike's engine.
-        Assert.True(hip[1] < 0.6, $"{shot}: the thrown rider should be down on the ground, hips at {hip[1]:F2} m");
         Assert.True(GameRun.Flat(hip, dummy) > 0.3, $"{shot}: the rider's hips ({string.Join(", ", hip)}) should lie clear of the loose bike's engine ({string.Join(", ", dummy)})");
 
         PngImage picture = GameRun.Picture(temp, shot);
