@@ -71,6 +71,12 @@ public sealed class BikerActivator : Behaviour
 
         BikerAnimationController? chosen = bikerAnimationController[characterIndex].Live();
         chosen?.Node.SetActive(true);
+        // The first-person view keeps the rider hidden; the camera shows whoever rides when the view changes.
+        if (chosen != null && Node.GetComponent<TorvikBikeController>() is { } bike
+            && bike.bikeReferences.cameraController.Live() is { isFPP_Camera: true } view && view.bikeController == bike)
+        {
+            chosen.Node.SetActive(false);
+        }
         if (ragdollActivator.Live() is { } ragdoll)
         {
             ragdoll.characterAnimator = chosen?.Node.GetComponent<Animator>();

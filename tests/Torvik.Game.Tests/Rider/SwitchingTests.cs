@@ -46,6 +46,23 @@ public class SwitchingTests
     }
 
     [Fact]
+    public void A_rider_chosen_in_first_person_stays_hidden_until_the_view_changes()
+    {
+        using var w = new RiderWorld();
+        w.World.Host.Step(1);
+        var view = new Node("RideCamera").AddComponent<CameraController>();
+        view.isFPP_Camera = true;
+        view.bikeController = w.Bike;
+        w.Bike.bikeReferences.cameraController = view;
+
+        CharactersManager.ChangeBiker(2);
+
+        BikerAnimationController chosen = w.Activator.bikerAnimationController[2]!;
+        Assert.False(chosen.Node.ActiveSelf, "in first person the camera sits in the helmet, so the new rider must stay hidden");
+        Assert.True(w.Ragdoll.characterAnimator == chosen.Node.GetComponent<Animator>(), "the hidden rider is still the one a crash throws");
+    }
+
+    [Fact]
     public void A_disabled_bike_does_not_follow_the_broadcast_and_a_crash_throws_the_current_rider()
     {
         using var w = new RiderWorld();
