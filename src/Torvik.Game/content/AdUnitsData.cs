@@ -15,14 +15,7 @@ public sealed class AdUnitsData
     /// <summary>The data file's name inside content/data.</summary>
     public const string FileName = "ad_units.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    private static readonly JsonSerializerOptions Options = ContentData.JsonOptions(converters: new JsonStringEnumConverter());
 
     private AdUnitsData(AdsManagerConfig config, Dictionary<string, AdUnitProfile> profiles)
     {
@@ -31,7 +24,7 @@ public sealed class AdUnitsData
     }
 
     /// <summary>Where the game's own file sits beside the program.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
+    public static string DefaultPath => ContentData.PathOf(FileName);
 
     /// <summary>The units for the advert manager.</summary>
     public AdsManagerConfig Config { get; }

@@ -14,14 +14,7 @@ public sealed class BikeTuning
     /// <summary>Name of the tuning file in the content data folder.</summary>
     public const string FileName = "bike_tuning.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        NumberHandling = JsonNumberHandling.AllowReadingFromString,
-    };
+    private static readonly JsonSerializerOptions Options = ContentData.JsonOptions(JsonNumberHandling.AllowReadingFromString);
 
     public BikeLayout layout = new();
     public BikeGeometry geometry = new();
@@ -33,7 +26,7 @@ public sealed class BikeTuning
     public CameraTuning camera = new();
 
     /// <summary>The default path: the content data folder beside the game's assembly.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
+    public static string DefaultPath => ContentData.PathOf(FileName);
 
     /// <summary>Reads the tuning file; a missing or unreadable file gives a warning and the defaults.</summary>
     public static BikeTuning Load(string? path = null)

@@ -9,18 +9,12 @@ public sealed class RiderLooks
     /// <summary>Name of the looks file in the content data folder.</summary>
     public const string FileName = "riders.json";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    private static readonly JsonSerializerOptions Options = ContentData.JsonOptions();
 
     public List<RiderLook> riders = [];
 
     /// <summary>The default path: the content data folder beside the game's assembly.</summary>
-    public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "data", FileName);
+    public static string DefaultPath => ContentData.PathOf(FileName);
 
     /// <summary>The red racer, the black-and-yellow rider and the blue-and-white rider.</summary>
     public static RiderLooks BuiltIn => new()
