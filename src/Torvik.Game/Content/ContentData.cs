@@ -7,7 +7,7 @@ namespace Torvik;
 internal static class ContentData
 {
     /// <summary>A data file of the content folder beside the game's assembly.</summary>
-    public static string PathOf(string fileName) => Path.Combine(AppContext.BaseDirectory, "content", "data", fileName);
+    public static string PathOf(string fileName) => Path.Combine(AppContext.BaseDirectory, "Content", "Data", fileName);
 
     /// <summary>Public fields, any letter case, comments and trailing commas allowed; plus what a file needs on top.</summary>
     public static JsonSerializerOptions JsonOptions(JsonNumberHandling numbers = JsonNumberHandling.Strict, params JsonConverter[] converters)

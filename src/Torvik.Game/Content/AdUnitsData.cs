@@ -6,13 +6,13 @@ using Torvik.Engine.Logging;
 namespace Torvik;
 
 /// <summary>
-/// The ad-unit data file of the content (content/data/ad_units.json): the units the advert manager
+/// The ad-unit data file of the content (Content/Data/ad_units.json): the units the advert manager
 /// organises and, beside them, how the local stand-in network serves each unit identifier. A missing or
 /// unreadable file gives a warning and an empty configuration; a bad entry is skipped with a warning.
 /// </summary>
 public sealed class AdUnitsData
 {
-    /// <summary>The data file's name inside content/data.</summary>
+    /// <summary>The data file's name inside Content/Data.</summary>
     public const string FileName = "ad_units.json";
 
     private static readonly JsonSerializerOptions Options = ContentData.JsonOptions(converters: new JsonStringEnumConverter());
