@@ -103,7 +103,10 @@ public static class DataDirectory
 
         if (string.IsNullOrWhiteSpace(home))
         {
-            throw new DataDirectoryException(string.Empty, "No home folder is known and XDG_DATA_HOME is not set; name a data folder with --data-dir.");
+            string xdg = string.IsNullOrWhiteSpace(xdgDataHome)
+                ? "XDG_DATA_HOME is not set"
+                : $"XDG_DATA_HOME (\"{xdgDataHome}\") is not an absolute path";
+            throw new DataDirectoryException(string.Empty, $"No home folder is known and {xdg}; name a data folder with --data-dir.");
         }
 
         return Path.Combine(home, ".local", "share", AppFolderName);

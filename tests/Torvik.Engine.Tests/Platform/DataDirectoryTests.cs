@@ -124,10 +124,13 @@ public sealed class DataDirectoryTests : IDisposable
         Assert.Contains("\"/proc/self\" cannot be written", error.Message, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void No_home_and_no_xdg_is_a_clear_error()
+    [Theory]
+    [InlineData(null, "XDG_DATA_HOME is not set")]
+    [InlineData("relative/share", "XDG_DATA_HOME (\"relative/share\") is not an absolute path")]
+    public void No_home_and_no_usable_xdg_is_a_clear_error_that_says_which(string? xdg, string reason)
     {
-        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.ResolveDefault(null, ""));
+        var error = Assert.Throws<DataDirectoryException>(() => DataDirectory.ResolveDefault(xdg, ""));
         Assert.Contains("--data-dir", error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
     }
 }
