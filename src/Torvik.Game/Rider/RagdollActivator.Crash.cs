@@ -115,6 +115,9 @@ public sealed partial class RagdollActivator
     {
         if (copy.Live() is { } live)
         {
+            // Out of the physics now, not at the end of the frame: the bike standing up where they lie must not
+            // be thrown by them in the steps before they go.
+            live.SetActive(false);
             Destroy(live);
         }
     }
