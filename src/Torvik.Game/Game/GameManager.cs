@@ -123,7 +123,7 @@ public sealed partial class GameManager : Behaviour
     public void LevelCompleteReward()
     {
         if (LevelHandler.Instance is { } levels && !levels.TakeLevelReward()) return;
-        Preferences.SetInt(LevelScoreKey, GameDraws.Range(LevelScoreMin, LevelScoreMax));
+        Preferences.SetInt(LevelScoreKey, Runtime!.Random.Range(LevelScoreMin, LevelScoreMax));
         int score = Preferences.GetInt(LevelScoreKey, LevelScoreMin);
         GlobalManager.Cash += score;
         GameScreens.ShowCash(GlobalManager.Cash);

@@ -135,7 +135,7 @@ public sealed class MissionManager : Behaviour
             return;
         }
 
-        randomIndex = GameDraws.Range(0, count);
+        randomIndex = Runtime!.Random.Range(0, count);
         _currentOfferedMission = _missionMarkers[randomIndex];
         if (_popupMissionText.Live() is { } text) text.Text = MissionMarker.OfferText(_currentOfferedMission);
         _missionPopupPanel.Live()?.SetActive(true);

@@ -2,6 +2,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
 using Torvik.Engine.Platform;
 using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
 using Torvik.Game.Tests.Ads;
 
 namespace Torvik.Game.Tests.Game;
@@ -70,7 +71,9 @@ internal sealed class GameFlowRig : IDisposable
 
         var missionNode = new Node("MissionManager");
         var popup = new Node("MissionPopup", missionNode);
-        Missions = missionNode.AddComponent<MissionManager>(m => m._missionPopupPanel = popup);
+        var popupText = new Node("PopupText", popup).AddComponent<TextLabel>();
+        var startButton = new Node("StartButton", popup).AddComponent<Button>();
+        Missions = missionNode.AddComponent<MissionManager>(m => (m._missionPopupPanel, m._popupMissionText, m._startButton) = (popup, popupText, startButton));
         for (int i = 0; i < levelCount; i++)
         {
             var markerNode = new Node("Marker" + i, missionNode);
