@@ -1,0 +1,116 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Physics;
+using Torvik.Engine.Rendering;
+
+namespace Torvik;
+
+/// <summary>
+/// Keeps a soft shadow on the ground under a vehicle, tilted to the surface and turned with the vehicle. The ray
+/// starts above the vehicle so that a slope rising under it is still found, and skips the vehicle's own layer.
+/// The shadow fades as the ground falls away and hides when it is out of reach, staying where it last lay.
+/// </summary>
+public sealed class VehicleShadow : Behaviour
+{
+    /// <summary>How far the ray reaches below its start, in metres.</summary>
+    public const float Reach = 10f;
+
+    /// <summary>Metres above the vehicle the ray starts.</summary>
+    public const float Rise = 1f;
+
+    /// <summary>Added to the ground point (a small lift keeps the disc off the surface).</summary>
+    public Vec3 offSet = new(0f, 0.02f, 0f);
+
+    /// <summary>The last ground hit.</summary>
+    public RaycastHit hit;
+
+    /// <summary>What the ray may hit; the vehicle's own layer and the ragdoll's are taken out when it starts.</summary>
+    public int Layers = Engine.Core.Layers.DefaultRaycastMask;
+
+    /// <summary>The vehicle the shadow lies under (its heading turns the shadow); the parent node when unset.</summary>
+    public Node? vehicle;
+
+    /// <summary>Whether the ground was found at the last step.</summary>
+    public bool grounded;
+
+    private PhysicsWorld? physics;
+    private BlobShadow? blob;
+    private float opacity;
+    private Quat lastRotation = Quat.Identity;
+
+    protected override void Start()
+    {
+        vehicle ??= Node.Parent;
+        physics = PhysicsWorld.Of(Runtime!);
+        blob = Node.GetComponent<BlobShadow>();
+        opacity = blob?.Opacity ?? 0f;
+        Layers &= ~(1 << RagdollLayer.Index);
+        if (vehicle is not null)
+        {
+            Layers &= ~(1 << vehicle.Layer);
+            if (vehicle.GetComponentInParent<Rigidbody>() is { } body)
+            {
+                Layers &= ~(1 << body.Node.Layer);
+            }
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (physics is null || vehicle.Live() is not { } source)
+        {
+            return;
+        }
+
+        Vec3 origin = source.Position + Vec3.UnitY * Rise;
+        grounded = physics.Raycast(origin, -Vec3.UnitY, out RaycastHit ground, Reach + Rise, Layers);
+        if (!grounded)
+        {
+            // The node may hang under the vehicle: hold it at the last ground point in the world.
+            if (hit.Collider is not null)
+            {
+                Node.Position = hit.Point + offSet;
+                Node.Rotation = lastRotation;
+            }
+
+            if (blob is not null)
+            {
+                blob.Enabled = false;
+            }
+
+            return;
+        }
+
+        hit = ground;
+        Node.Position = ground.Point + offSet;
+        Vec3 forward = VecMath.Normalize(VecMath.ProjectOnPlane(source.Forward, ground.Normal));
+        if (forward != Vec3.Zero)
+        {
+            lastRotation = QuatMath.LookRotation(forward, ground.Normal);
+        }
+
+        Node.Rotation = lastRotation;
+
+        if (blob is not null)
+        {
+            // Height above the ground thins the shadow, as the light wraps round a vehicle in the air.
+            float height = MathF.Max(0f, ground.Distance - Rise);
+            blob.Opacity = opacity * Maths.Clamp01(1f - height / Reach);
+            blob.Enabled = true;
+        }
+    }
+
+    /// <summary>Metres between the shadow and the ground straight below the vehicle now (0 when it lies on it).</summary>
+    public float HeightAboveGround()
+    {
+        if (physics is null || vehicle.Live() is not { } source)
+        {
+            return float.NaN;
+        }
+
+        Vec3 origin = source.Position + Vec3.UnitY * Rise;
+        return physics.Raycast(origin, -Vec3.UnitY, out RaycastHit ground, Reach + Rise, Layers)
+            ? Node.Position.Y - ground.Point.Y
+            : float.NaN;
+    }
+}
