@@ -4,8 +4,8 @@ using Torvik.Engine.Mathematics;
 namespace Torvik.Engine.Rendering;
 
 /// <summary>
-/// A line of text drawn in the world on the node's XY plane, read from the node's back (its face looks along
-/// -Z, like a dial facing a rider who looks along +Z), centred on the node.
+/// A line of text drawn in the world on the node's XY plane, centred on the node, its face looking along the
+/// node's +Z: read from in front of the node, the line runs along the node's -X.
 /// </summary>
 public sealed class WorldText : Component
 {

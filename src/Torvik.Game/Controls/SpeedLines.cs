@@ -84,6 +84,13 @@ public sealed class SpeedLines : Behaviour
         {
             float elapsed = PositionUpdateDelay - PositionUpdateTimeRemaining;
             MeasuredSpeed = elapsed > 0f ? Vec3.Distance(lastpos, Node.Position) / elapsed : 0f;
+            // The box faces against the motion, so streaks born in it fly back past the bike.
+            Vec3 motion = VecMath.Normalize(Node.Position - lastpos);
+            if (motion != Vec3.Zero && MathF.Abs(motion.Y) < 0.99f)
+            {
+                Node.Rotation = QuatMath.LookRotation(-motion, Vec3.UnitY);
+            }
+
             if (minSpeed > MeasuredSpeed)
             {
                 system.Stop();

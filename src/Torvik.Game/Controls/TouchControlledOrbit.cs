@@ -26,7 +26,8 @@ public sealed class TouchControlledOrbit : Behaviour, IDragHandler, IEndDragHand
     public float defaultHeading;
     public float lastInteractionTime;
     public bool isDragging;
-    public CameraOrbitalFollow? orbital;
+    /// <summary>What places the camera: its orbital follow, or its plain follow on a view without one.</summary>
+    public CameraBody? orbital;
 
     /// <summary>Degrees per second at full stick.</summary>
     public float stickSpeed = 120f;
@@ -36,7 +37,7 @@ public sealed class TouchControlledOrbit : Behaviour, IDragHandler, IEndDragHand
 
     protected override void Start()
     {
-        orbital = virtualCamera.Live()?.Node.GetComponent<CameraOrbitalFollow>();
+        orbital = virtualCamera.Live()?.Node.GetComponent<CameraBody>();
         lastInteractionTime = Time.Time;
     }
 

@@ -9,6 +9,7 @@ namespace Torvik;
 /// Keeps a soft shadow on the ground under a vehicle, tilted to the surface and turned with the vehicle. The ray
 /// starts above the vehicle so that a slope rising under it is still found, and skips the vehicle's own layer.
 /// The shadow fades as the ground falls away and hides when it is out of reach, staying where it last lay.
+/// Hits on the vehicle's own colliders are passed over, whatever layer they sit on.
 /// </summary>
 public sealed class VehicleShadow : Behaviour
 {
@@ -24,7 +25,7 @@ public sealed class VehicleShadow : Behaviour
     /// <summary>The last ground hit.</summary>
     public RaycastHit hit;
 
-    /// <summary>What the ray may hit; the vehicle's own layer and the ragdoll's are taken out when it starts.</summary>
+    /// <summary>What the ray may hit; the ragdoll's layer is taken out when it starts.</summary>
     public int Layers = Engine.Core.Layers.DefaultRaycastMask;
 
     /// <summary>The vehicle the shadow lies under (its heading turns the shadow); the parent node when unset.</summary>
@@ -37,6 +38,8 @@ public sealed class VehicleShadow : Behaviour
     private BlobShadow? blob;
     private float opacity;
     private Quat lastRotation = Quat.Identity;
+    private readonly List<RaycastHit> hits = new();
+    private Node? body;
 
     protected override void Start()
     {
@@ -45,14 +48,7 @@ public sealed class VehicleShadow : Behaviour
         blob = Node.GetComponent<BlobShadow>();
         opacity = blob?.Opacity ?? 0f;
         Layers &= ~(1 << RagdollLayer.Index);
-        if (vehicle is not null)
-        {
-            Layers &= ~(1 << vehicle.Layer);
-            if (vehicle.GetComponentInParent<Rigidbody>() is { } body)
-            {
-                Layers &= ~(1 << body.Node.Layer);
-            }
-        }
+        body = vehicle?.GetComponentInParent<Rigidbody>()?.Node ?? vehicle;
     }
 
     protected override void FixedUpdate()
@@ -62,8 +58,7 @@ public sealed class VehicleShadow : Behaviour
             return;
         }
 
-        Vec3 origin = source.Position + Vec3.UnitY * Rise;
-        grounded = physics.Raycast(origin, -Vec3.UnitY, out RaycastHit ground, Reach + Rise, Layers);
+        grounded = CastDown(source, out RaycastHit ground);
         if (!grounded)
         {
             // The node may hang under the vehicle: hold it at the last ground point in the world.
@@ -108,9 +103,36 @@ public sealed class VehicleShadow : Behaviour
             return float.NaN;
         }
 
-        Vec3 origin = source.Position + Vec3.UnitY * Rise;
-        return physics.Raycast(origin, -Vec3.UnitY, out RaycastHit ground, Reach + Rise, Layers)
-            ? Node.Position.Y - ground.Point.Y
-            : float.NaN;
+        return CastDown(source, out RaycastHit ground) ? Node.Position.Y - ground.Point.Y : float.NaN;
+    }
+
+    // The nearest hit below the vehicle that is not part of it.
+    private bool CastDown(Node source, out RaycastHit ground)
+    {
+        ground = default;
+        int count = physics!.RaycastAll(source.Position + Vec3.UnitY * Rise, -Vec3.UnitY, hits, Reach + Rise, Layers);
+        for (int i = 0; i < count; i++)
+        {
+            if (!IsPartOfVehicle(hits[i].Node))
+            {
+                ground = hits[i];
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private bool IsPartOfVehicle(Node? node)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            if (ReferenceEquals(n, body))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
