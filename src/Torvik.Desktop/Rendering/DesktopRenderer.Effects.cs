@@ -191,12 +191,17 @@ public sealed partial class DesktopRenderer
             float half = size * 0.5f;
             Vector3 a, b, d, e;
             Vector3 rv = WorldMirror.Point(vel);
-            Vector3 across = rv - fwd * Vector3.Dot(rv, fwd);
+            // Streaks stretch across the eye's ray to them, not the view axis: a streak flying at the camera off to
+            // one side then points away from the centre of the view, as motion toward the eye looks.
+            Vector3 ray = c - view.RlEye;
+            float rayLen = ray.Length();
+            Vector3 look = rayLen > 1e-4f ? ray / rayLen : fwd;
+            Vector3 across = rv - look * Vector3.Dot(rv, look);
             float acrossLen = across.Length();
             if (stretch && acrossLen > 1e-4f)
             {
                 Vector3 axis = across / acrossLen;
-                Vector3 side = Vector3.Normalize(Vector3.Cross(axis, fwd)) * half;
+                Vector3 side = Vector3.Normalize(Vector3.Cross(axis, look)) * half;
                 float length = size * ps.Renderer.LengthScale + rv.Length() * ps.Renderer.VelocityScale;
                 Vector3 head = c + axis * (length * 0.5f), tail = c - axis * (length * 0.5f);
                 a = tail - side;

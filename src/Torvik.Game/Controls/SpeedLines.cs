@@ -44,10 +44,8 @@ public sealed class SpeedLines : Behaviour
 
     protected override void Start()
     {
-        if (ParticleSystem.Live() is not { } system)
+        if (!Require(ParticleSystem.Live()) || ParticleSystem is not { } system)
         {
-            Engine.Logging.Log.Warning($"SpeedLines on '{Node.Name}': no particle system on its node; the streaks are off.");
-            Enabled = false;
             return;
         }
 

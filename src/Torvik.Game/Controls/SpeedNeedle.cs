@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Rendering;
 
 namespace Torvik;
@@ -27,8 +28,8 @@ public sealed class SpeedNeedle : Behaviour
     /// <summary>Last speed read from the bike, in display units.</summary>
     public float speed;
 
-    /// <summary>The needle's angle about local Z now, in degrees.</summary>
-    public float NeedleAngle => needleTransform.Live() is { } needle ? needle.LocalEulerAngles.Z : defaultAngle;
+    /// <summary>The needle's angle about local Z now, in degrees (-180..180).</summary>
+    public float NeedleAngle => needleTransform.Live() is { } needle ? Maths.DeltaAngle(0f, needle.LocalEulerAngles.Z) : defaultAngle;
 
     protected override void Awake() => torvikBikeController = Node.GetComponentInParent<TorvikBikeController>();
 
