@@ -9,7 +9,8 @@ namespace Torvik;
 /// Keeps a soft shadow on the ground under a vehicle, tilted to the surface and turned with the vehicle. The ray
 /// starts above the vehicle so that a slope rising under it is still found, and skips the vehicle's own layer.
 /// The shadow fades as the ground falls away and hides when it is out of reach, staying where it last lay.
-/// Hits on the vehicle's own colliders are passed over, whatever layer they sit on.
+/// Hits on the vehicle's own colliders are passed over, whatever layer they sit on. It glues every physics step and
+/// again after each frame's work.
 /// </summary>
 public sealed class VehicleShadow : Behaviour
 {
@@ -51,7 +52,13 @@ public sealed class VehicleShadow : Behaviour
         body = vehicle?.GetComponentInParent<Rigidbody>()?.Node ?? vehicle;
     }
 
-    protected override void FixedUpdate()
+    protected override void FixedUpdate() => Glue();
+
+    // Drawn frames fall between physics steps while the vehicle's pose moves every frame: glue again after
+    // the frame's motion so the drawn shadow never lags a step behind.
+    protected override void LateUpdate() => Glue();
+
+    private void Glue()
     {
         if (physics is null || vehicle.Live() is not { } source)
         {

@@ -209,4 +209,38 @@ public sealed class SpeedFeedbackTests
             Assert.False(shadow.GetComponent<BlobShadow>()!.Enabled);
         }
     }
+
+    [Fact]
+    public void Over_a_ramp_jump_the_shadow_stays_on_the_ground_under_the_bike()
+    {
+        using var host = new EngineHost(1f / 60f);
+        Scene scene = host.CreateScene("track");
+        TrackScene.Build(scene);
+        host.Step(30);
+        TorvikBikeController bike = host.Runtime.FindFirst<TorvikBikeController>()!;
+        bike.bikeReferences.BikeRb.Position = new Vec3(TrackLayout.BigRampX, 0.6f, -25f);
+        VehicleShadow shadow = bike.Node.GetComponentInChildren<VehicleShadow>()!;
+        host.Step(30);
+
+        float highest = 0f, worst = 0f;
+        string where = "";
+        host.BeforeFrame = _ => bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 1f);
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            float height = bike.Node.Position.Y;
+            if (!bike.bikeIsGrounded && height > 1.5f)
+            {
+                highest = MathF.Max(highest, height);
+                if (MathF.Abs(shadow.HeightAboveGround()) > worst)
+                {
+                    worst = MathF.Abs(shadow.HeightAboveGround());
+                    where = $"bike at {bike.Node.Position}, shadow at {shadow.Node.Position} on {shadow.hit.Node?.Name}";
+                }
+            }
+        }
+
+        Assert.True(highest > 2f, $"the bike should fly off the big ramp, rose to {highest:F2} m");
+        Assert.True(worst < 0.1f, $"in the air the shadow should lie on the ground under the bike, was {worst:F3} m off it: {where}");
+    }
 }
