@@ -64,8 +64,20 @@ public static class DesktopApp
             string scene = options.Scene ?? SandboxScenes.DefaultScene;
             if (!runtime.HasScene(scene))
             {
-                error.WriteLine($"Unknown scene \"{scene}\". Known scenes: {string.Join(", ", SandboxScenes.Names)}.");
+                error.WriteLine($"Unknown scene \"{scene}\". Known scenes: {string.Join(", ", runtime.SceneNames)}.");
                 return CommandLine.UsageExitCode;
+            }
+            if (script != null)
+            {
+                try
+                {
+                    ScriptParser.CheckScenes(script, runtime.SceneNames);
+                }
+                catch (ScriptFormatException e)
+                {
+                    error.WriteLine($"Script error in \"{options.Script}\": {e.Message}");
+                    return ScriptExitCode;
+                }
             }
             runtime.LoadSceneAsync(scene);
             var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
