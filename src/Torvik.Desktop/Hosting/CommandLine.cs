@@ -107,20 +107,16 @@ public static class CommandLine
             BenchFrames = benchCount,
             MaxFps = fps ?? 0,
             VSync = !result.GetValue(noVsync) && benchCount == null,
+            SizeGiven = sizeText != null,
+            WindowModeGiven = result.GetValue(windowed) || result.GetValue(fullscreen),
+            VSyncGiven = result.GetValue(noVsync) || benchCount != null,
+            MaxFpsGiven = fps.HasValue,
         };
         return new CommandLineParseResult(options, null);
     }
 
     /// <summary>Reads "WIDTHxHEIGHT".</summary>
-    public static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        string[] parts = text.Trim().ToLowerInvariant().Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
-    }
+    public static bool TryParseSize(string text, out int width, out int height) => Engine.Platform.DisplaySettings.TryParseSize(text, out width, out height);
 
     // The library's own message for a value it cannot read names the .NET type; say what is wanted in words.
     private static Option<int?> WholeNumber(string name, string description) =>

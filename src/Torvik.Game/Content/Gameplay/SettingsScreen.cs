@@ -81,6 +81,7 @@ public static class SettingsScreen
         slider.TargetGraphic = handle;
         slider.HandleRect = RectTransform.Of(handleNode);
         slider.Size = 0.09f;
+        slider.SetValueWithoutNotify(0.7f);
         bar.AddComponent<SoundController>(c =>
         {
             c.slider = slider;
