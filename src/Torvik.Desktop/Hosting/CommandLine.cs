@@ -21,7 +21,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window (CI)" };
         var frames = WholeNumber("--frames", "Stop after N frames");
         var script = new Option<string?>("--script") { Description = "Run a script of inputs, screenshots and state dumps (docs/automation.md)", HelpName = "FILE" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in (gallery, boxes)", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default Loader; Gameplay, track, gallery, ...)", HelpName = "NAME" };
         var fixedFrame = new Option<float?>("--fixed-frame-time")
         {
             Description = "Seconds per frame instead of the wall clock, for repeatable runs",

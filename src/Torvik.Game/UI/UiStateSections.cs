@@ -65,15 +65,23 @@ public static class UiStateSections
         };
     }
 
-    // Keyed by node name; a name met again is keyed by its parent's name and its own ("PlayButton/Caption").
+    // Keyed by node name; a name that several visible labels share is keyed by the parent's name and its own
+    // ("PlayButton/Caption") for each of them.
     private static SortedDictionary<string, string> Labels(Runtime runtime)
     {
-        var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var visible = new List<TextLabel>();
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (UiDrawCommand command in UiSystem.Of(runtime).DrawList)
         {
             if (command.Graphic is not TextLabel label || !label.IsActiveAndEnabled || label.RectTransform.GroupAlpha < 0.01f) continue;
-            string key = label.Node.Name;
-            if (labels.ContainsKey(key)) key = (label.Node.Parent?.Name ?? "") + "/" + key;
+            visible.Add(label);
+            counts[label.Node.Name] = counts.GetValueOrDefault(label.Node.Name) + 1;
+        }
+
+        var labels = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (TextLabel label in visible)
+        {
+            string key = counts[label.Node.Name] > 1 ? (label.Node.Parent?.Name ?? "") + "/" + label.Node.Name : label.Node.Name;
             labels.TryAdd(key, label.Text);
         }
 
