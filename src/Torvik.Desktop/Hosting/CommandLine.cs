@@ -31,10 +31,12 @@ public static class CommandLine
         var bench = WholeNumber("--bench-frames", "Draw N frames as fast as possible and print the frame rate");
         var maxFps = WholeNumber("--max-fps", "Cap the frame rate (0: no cap)");
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync" };
+        var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
+        var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, seed, poseTrace,
         };
 
         ParseResult result = root.Parse(args);
@@ -92,6 +94,12 @@ public static class CommandLine
             error.WriteLine("--data-dir needs a folder.");
             return Usage(root, error);
         }
+        string? trace = result.GetValue(poseTrace);
+        if (trace != null && string.IsNullOrWhiteSpace(trace))
+        {
+            error.WriteLine("--pose-trace needs a file.");
+            return Usage(root, error);
+        }
         var options = new CommandLineOptions
         {
             DataDirectory = dir,
@@ -111,6 +119,8 @@ public static class CommandLine
             WindowModeGiven = result.GetValue(windowed) || result.GetValue(fullscreen),
             VSyncGiven = result.GetValue(noVsync) || benchCount != null,
             MaxFpsGiven = fps.HasValue,
+            Seed = result.GetValue(seed),
+            PoseTrace = trace,
         };
         return new CommandLineParseResult(options, null);
     }

@@ -59,7 +59,10 @@ public static class DesktopApp
             }
         }
 
-        var runtime = new Runtime();
+        long seed = RunSeed(options, script);
+        var runtime = new Runtime(seed);
+        Log.Info($"Run seed {seed} (--seed {seed} repeats this run's random draws).");
+        PoseTrace? trace = null;
         try
         {
             SandboxScenes.Register(runtime);
@@ -82,7 +85,19 @@ public static class DesktopApp
                 }
             }
             runtime.LoadSceneAsync(scene);
-            var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
+            if (options.PoseTrace != null)
+            {
+                try
+                {
+                    trace = PoseTrace.Open(options.PoseTrace, runtime);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"Cannot write the pose trace \"{options.PoseTrace}\": {e.Message}");
+                    return 1;
+                }
+            }
+            var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script, PoseTrace = trace };
             // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
             using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player));
             ctx.Ads = ads;
@@ -106,9 +121,18 @@ public static class DesktopApp
         }
         finally
         {
+            trace?.Dispose();
             runtime.Dispose();
             Shutdown();
         }
+    }
+
+    // Scripted and fixed-step runs repeat unless told otherwise; free play differs from run to run.
+    private static long RunSeed(CommandLineOptions options, ScriptFile? script)
+    {
+        if (options.Seed is long given) return given;
+        if (script != null || options.FixedFrameTime != null) return Runtime.DefaultSeed;
+        return Environment.TickCount64 ^ ((long)Environment.ProcessId << 20);
     }
 
     /// <summary>Extra state dump sections the desktop adds: the display size and mode.</summary>

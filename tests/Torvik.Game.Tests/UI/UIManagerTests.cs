@@ -37,7 +37,7 @@ public sealed class UIManagerTests
     [Fact]
     public void A_fresh_install_has_music_and_effects_on_and_pressing_vibration_once_turns_haptics_on_with_the_on_icon()
     {
-        using var rig = new ScreensRig(configure: ui => ui.vibrateButtonIcon = Icon(ui, "Vibration"));
+        using var rig = new ScreensRig(configure: ui => ui.vibrateButtonIcon = Icon("Vibration"));
         rig.Start();
         Assert.True(GlobalManager.IsMusic, "music is seeded on");
         Assert.True(GlobalManager.EnableSFX, "effects are seeded on");
@@ -54,7 +54,7 @@ public sealed class UIManagerTests
     {
         using var rig = new ScreensRig(configure: ui =>
         {
-            ui.soundButtonIcon = Icon(ui, "MusicButton");
+            ui.soundButtonIcon = Icon("MusicButton");
             var music = new Node("Music");
             ui.musicAudioSource = music.AddComponent<AudioSource>(s =>
             {
@@ -151,7 +151,7 @@ public sealed class UIManagerTests
         rig.Host.BeforeFrame = null;
     }
 
-    private static ButtonIcon Icon(UIManager ui, string name)
+    private static ButtonIcon Icon(string name)
     {
         var node = new Node(name);
         node.AddComponent<Image>();
