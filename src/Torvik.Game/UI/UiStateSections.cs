@@ -7,7 +7,7 @@ namespace Torvik;
 
 /// <summary>
 /// The interface's entries in the state dump: "ui" (the screen manager's active screens by field name, the current
-/// screen, every button a click could press and the text of every visible label) and "prefs" (every stored key).
+/// screen, every button a click could press, the text of every visible label and whether the music plays) and "prefs" (every stored key).
 /// </summary>
 public static class UiStateSections
 {
@@ -62,6 +62,7 @@ public static class UiStateSections
             ["currentScreen"] = current,
             ["buttons"] = names,
             ["labels"] = Labels(runtime),
+            ["musicPlaying"] = (GameManager.Instance?.musicAudioSource ?? ui?.musicAudioSource)?.IsPlaying ?? false,
         };
     }
 

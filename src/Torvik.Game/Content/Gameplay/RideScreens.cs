@@ -81,8 +81,8 @@ public static class RideScreens
         Node card = Card(screen.Node, "PauseCard", Centre, Vec2.Zero, new Vec2(760f, 760f));
         Title(card, "Paused", 64f);
         Button(card, "ResumeButton", "Resume", Top, new Vec2(0f, -160f), new Vec2(560f, 120f), Primary, () => UIManager.Instance?.ResumeGame(), "play", 44f);
-        Button(card, "RestartButton", "Restart mission", Top, new Vec2(0f, -310f), new Vec2(560f, 110f), Secondary, NotYet("Restarting a mission"), "previous", 36f);
-        Button(card, "HomeButton", "Garage", Top, new Vec2(0f, -450f), new Vec2(560f, 110f), Secondary, NotYet("Going home to the garage"), "next", 36f);
+        Button(card, "RestartButton", "Restart mission", Top, new Vec2(0f, -310f), new Vec2(560f, 110f), Secondary, Levels(static l => l.RestartButton(), "Restarting a mission"), "previous", 36f);
+        Button(card, "HomeButton", "Garage", Top, new Vec2(0f, -450f), new Vec2(560f, 110f), Secondary, Levels(static l => l.HomeButton(), "Going home to the garage"), "next", 36f);
         Button(card, "SettingsButton", "Settings", Top, new Vec2(0f, -590f), new Vec2(560f, 110f), Secondary, Show(() => UIManager.Instance?.settingScreen), "settings", 36f);
         return screen;
     }

@@ -50,6 +50,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.NotNull(Ui.disableScreen);
         Assert.NotNull(Ui.rewardAnimated);
         Assert.NotNull(host.Runtime.FindFirst<Quillon.CloseOnIdle>());
+        Assert.NotNull(AdsController.Instance);
     }
 
     [Fact]
@@ -70,10 +71,11 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [InlineData("PlayButton", "Riding from the garage is not available yet.")]
-    [InlineData("ShowRewardedAd", "Rewarded adverts from the menu are not available yet.")]
+    [InlineData("ClassicGarageButton", "The classic garage is not available yet.")]
     public void A_button_whose_handler_comes_later_says_so(string button, string line)
     {
         Click("PrivacyAccept");
+        if (button == "ClassicGarageButton") Click("ModesButton");
         Click(button);
         Assert.True(log.Contains(LogLevel.Info, line), $"pressing {button} logs nothing clear");
     }
