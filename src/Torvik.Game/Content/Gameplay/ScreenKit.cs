@@ -140,13 +140,6 @@ public static class ScreenKit
     /// <summary>The handler of a button whose action another part of the game supplies: until then it says so.</summary>
     public static Action NotYet(string what) => () => GameLog.Log(what + " is not available yet.");
 
-    /// <summary>A handler that calls the level runner, or says the scene has none yet (its content comes with the missions).</summary>
-    public static Action Levels(Action<LevelHandler> act, string what) => () =>
-    {
-        if (LevelHandler.Instance is { } levels) act(levels);
-        else GameLog.Log(what + " is not available yet: this scene has no missions.");
-    };
-
     /// <summary>Shows <paramref name="screen"/> through the screen manager.</summary>
     public static Action Show(Func<Image?> screen) => () => UIManager.Instance?.ActivateScreen(screen());
 

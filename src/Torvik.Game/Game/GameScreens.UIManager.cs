@@ -3,40 +3,46 @@ using Torvik.Engine.UI;
 
 namespace Torvik;
 
-// The game flow's way to the screen manager: each panel and HUD piece it names is the manager's field of that name.
+// The screen manager's own fields behind the game flow's names.
 internal static partial class GameScreens
 {
-    static partial void HasScreenManager(ref bool found) => found = UIManager.Instance is not null;
+    private static UIManager? Ui => UIManager.Instance;
 
-    static partial void ScoreUpdate(float score) => UIManager.Instance?.ScoreUpdate(score);
+    static partial void HasScreenManager(ref bool found) => found = Ui is not null;
+
+    static partial void ScoreUpdate(float score) => Ui?.ScoreUpdate(score);
 
     static partial void ActivateScreen(GameScreen screen)
     {
-        if (UIManager.Instance is { } ui) ui.ActivateScreen(Screen(ui, screen));
+        if (Ui is { } ui) ui.ActivateScreen(Screen(ui, screen));
     }
 
     static partial void SetScreenActive(GameScreen screen, bool active)
     {
-        if (UIManager.Instance is { } ui) Screen(ui, screen).Live()?.Node.SetActive(active);
+        if (Ui is { } ui) Screen(ui, screen).Live()?.Node.SetActive(active);
     }
 
     static partial void ReadScreenActive(GameScreen screen, ref bool active)
     {
-        if (UIManager.Instance is { } ui) active = Screen(ui, screen).Live() is { } s && s.Node.ActiveInHierarchy;
+        if (Ui is { } ui) active = Screen(ui, screen).Live() is { Node.ActiveInHierarchy: true };
     }
 
     static partial void ReadCurrentScreen(ref GameScreen? current)
     {
-        if (UIManager.Instance is not { } ui || ui.currentScreen.Live() is not { } shown) return;
-        foreach (GameScreen screen in Enum.GetValues<GameScreen>())
+        if (Ui?.currentScreen.Live() is not { } shown) return;
+        for (GameScreen s = GameScreen.menuScreen; s <= GameScreen.pauseScreen; s++)
         {
-            if (ReferenceEquals(Screen(ui, screen), shown)) current = screen;
+            if (ReferenceEquals(Screen(Ui, s), shown))
+            {
+                current = s;
+                return;
+            }
         }
     }
 
     static partial void ReadPiece(HudPiece piece, ref Image? image, ref TextLabel? text)
     {
-        if (UIManager.Instance is not { } ui) return;
+        if (Ui is not { } ui) return;
         UIManager.FloatingMessage message = piece switch
         {
             HudPiece.Timer => ui.Timer,
@@ -50,7 +56,7 @@ internal static partial class GameScreens
 
     static partial void ReadLabel(HudLabel label, ref TextLabel? found)
     {
-        if (UIManager.Instance is not { } ui) return;
+        if (Ui is not { } ui) return;
         found = label switch
         {
             HudLabel.bikeSpeedText => ui.bikeSpeedText,
@@ -62,15 +68,12 @@ internal static partial class GameScreens
 
     static partial void ReadMissionScreenText(ref TextLabel? found)
     {
-        if (UIManager.Instance?.missionScreen.Live() is { } screen && screen.Node.ChildCount > 0)
-        {
-            found = screen.Node.GetChild(0).GetComponent<TextLabel>();
-        }
+        if (Ui?.missionScreen.Live() is { } screen && screen.Node.ChildCount > 0) found = screen.Node.GetChild(0).GetComponent<TextLabel>();
     }
 
     static partial void PlayWinSound()
     {
-        if (UIManager.Instance is { } ui) ui.sfxAudioSource.Live()?.PlayOneShot(ui.winSound);
+        if (Ui is { } ui) ui.sfxAudioSource.Live()?.PlayOneShot(ui.winSound);
     }
 
     private static Image? Screen(UIManager ui, GameScreen screen) => screen switch
