@@ -62,6 +62,7 @@ public static class GameFlowContent
         scene.Add(flow);
 
         NitroOffer(canvas, controls);
+        ScreenAdverts(ui);
         GameFlowStateDump.Register();
     }
 
@@ -115,6 +116,26 @@ public static class GameFlowContent
         Button(popup.Node, "Accept", "Watch video", Bottom, new Vec2(-180f, 40f), new Vec2(320f, 100f), Video, nitro.Accept, "videored", 34f);
         Button(popup.Node, "Declined", "No thanks", Bottom, new Vec2(180f, 40f), new Vec2(320f, 100f), Secondary, nitro.Declined, null, 34f);
         popup.Node.SetActive(false);
+    }
+
+    // The menu runs the banner check when it opens; the riding HUD offers an interstitial about every two minutes
+    // of free riding, announced 3 s before by a notice.
+    private static void ScreenAdverts(UIManager ui)
+    {
+        ui.menuScreen?.Node.AddComponent<ShowAds>(a => a.banner.showBannerOnEnable = true);
+        if (ui.gameplayScreen is not { } hud) return;
+        Image notice = Box(hud.Node, "AdNotice", Top, new Vec2(0f, -560f), new Vec2(560f, 70f)).AddComponent<Image>();
+        notice.Sprite = HudStyle.Sprite("panel");
+        notice.Type = ImageType.Sliced;
+        notice.Color = HudStyle.Backing;
+        notice.RaycastTarget = false;
+        Label(notice.Node, "AdNoticeText", "An advert starts in a moment", Centre, Vec2.Zero, new Vec2(540f, 60f), 30f, TextAnchor.MiddleCenter, HudStyle.Text, true);
+        notice.Node.SetActive(false);
+        hud.Node.AddComponent<ShowAds>(a =>
+        {
+            a.interstitialMagic.showInterstitialMagic = true;
+            a.interstitialMagic.adMsg = notice;
+        });
     }
 
     private static TextLabel NoVideo(Node parent, Vec2 offset)
