@@ -22,6 +22,7 @@ public static class ControlsScreen
         ui.controlsScreen = screen;
         Node card = Card(screen.Node, "ControlsCard", Centre, Vec2.Zero, new Vec2(1800f, 1010f));
         Title(card, "Controls", 50f);
+        card.AddComponent<FitWidth>();
         ControlsPage page = screen.Node.AddComponent<ControlsPage>();
         ui.controlsPage = page;
 
