@@ -33,11 +33,7 @@ public sealed partial class BikeInputProvider
             SteeringRight = MathF.Max(SteeringRight, MathF.Min(steer, 1f));
         }
 
-        HandBrake = MathF.Max(HandBrake, Pad(input, HandBrakePadButton));
-        Burnout = MathF.Max(Burnout, Pad(input, BurnoutPadButton));
-        Wheelie = MathF.Max(Wheelie, Pad(input, WheeliePadButton));
-        Stoppie = MathF.Max(Stoppie, Pad(input, StoppiePadButton));
-        Booster = MathF.Max(Booster, Pad(input, BoosterPadButton));
+        AddPadButtons(input);
     }
 
     private float Trigger(InputState input, GamepadAxis axis)
