@@ -23,14 +23,16 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     private readonly Action<bool> appStateChanged;
     private readonly Action<bool, string> rewardedFinished;
     private readonly Action<DesktopRenderer> rendererCreated;
+    private readonly WindowEvents? window;
     private readonly Action<DesktopRenderer> rendererClosing;
     private readonly Action drawPass;
     private AdOverlayRenderer? overlay;
     private DesktopRenderer? renderer;
     private bool disposed;
 
-    private DesktopAds(Runtime runtime, AdViewerScript script)
+    private DesktopAds(Runtime runtime, AdViewerScript script, WindowEvents? window)
     {
+        this.window = window;
         this.runtime = runtime;
         Viewer = new OverlayAdViewer(script);
         Input = new AdOverlayInput(Viewer);
@@ -63,10 +65,10 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     /// (ending adverts as <paramref name="script"/> says), the overlay and the app-state reports. A manager that
     /// cannot be made is a logged warning and the run goes on without adverts.
     /// </summary>
-    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default)
+    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default, WindowEvents? window = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var ads = new DesktopAds(runtime, script);
+        var ads = new DesktopAds(runtime, script, window);
         try
         {
             ads.Manager = AdsContent.AddAdsManager(runtime.PersistentScene);
@@ -79,8 +81,11 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         runtime.ApplicationFocusChanged += ads.appStateChanged;
         runtime.ApplicationPauseChanged += ads.appStateChanged;
         AdsManager.OnRewardedAdFinished += ads.rewardedFinished;
-        RaylibWindow.RendererCreated += ads.rendererCreated;
-        RaylibWindow.RendererClosing += ads.rendererClosing;
+        if (window != null)
+        {
+            window.RendererCreated += ads.rendererCreated;
+            window.RendererClosing += ads.rendererClosing;
+        }
         StateDump.GameSections[DumpSection] = ads.BuildDumpSection;
         return ads;
     }
@@ -100,8 +105,11 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         runtime.ApplicationFocusChanged -= appStateChanged;
         runtime.ApplicationPauseChanged -= appStateChanged;
         AdsManager.OnRewardedAdFinished -= rewardedFinished;
-        RaylibWindow.RendererCreated -= rendererCreated;
-        RaylibWindow.RendererClosing -= rendererClosing;
+        if (window != null)
+        {
+            window.RendererCreated -= rendererCreated;
+            window.RendererClosing -= rendererClosing;
+        }
         if (StateDump.GameSections.TryGetValue(DumpSection, out Func<object?>? section) && section == (Func<object?>)BuildDumpSection)
         {
             StateDump.GameSections.Remove(DumpSection);
