@@ -26,6 +26,7 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     private readonly WindowEvents? window;
     private readonly Action<DesktopRenderer> rendererClosing;
     private readonly Action drawPass;
+    private readonly Func<object?> dumpSection;
     private AdOverlayRenderer? overlay;
     private DesktopRenderer? renderer;
     private bool disposed;
@@ -43,6 +44,7 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         rendererCreated = Attach;
         rendererClosing = Detach;
         drawPass = Draw;
+        dumpSection = BuildDumpSection;
     }
 
     /// <summary>The viewer that shows full-screen adverts in the overlay.</summary>
@@ -86,7 +88,7 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
             window.RendererCreated += ads.rendererCreated;
             window.RendererClosing += ads.rendererClosing;
         }
-        StateDump.GameSections[DumpSection] = ads.BuildDumpSection;
+        StateDumpSections.Of(runtime).Set(DumpSection, ads.dumpSection);
         return ads;
     }
 
@@ -110,10 +112,7 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
             window.RendererCreated -= rendererCreated;
             window.RendererClosing -= rendererClosing;
         }
-        if (StateDump.GameSections.TryGetValue(DumpSection, out Func<object?>? section) && section == (Func<object?>)BuildDumpSection)
-        {
-            StateDump.GameSections.Remove(DumpSection);
-        }
+        StateDumpSections.Of(runtime).Remove(DumpSection, dumpSection);
         if (renderer is not null) Detach(renderer);
         if (ReferenceEquals(AdsSdk.Network.Viewer, Viewer)) AdsSdk.Network.Viewer = previousViewer;
     }

@@ -69,7 +69,7 @@ public static class GameplayScene
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
-        UiStateSections.Register();
+        UiStateSections.Register(scene.Runtime);
     }
 
     // A reload of this scene must not make a second advert manager or idle guard.
