@@ -61,7 +61,7 @@ public static class GameFlowContent
         scene.Add(flow);
 
         NitroOffer(canvas, controls);
-        GameFlowStateDump.Register();
+        GameFlowStateDump.Register(scene.Runtime);
     }
 
     private static Camera MainCamera(Scene scene)
