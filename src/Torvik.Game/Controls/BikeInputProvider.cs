@@ -13,7 +13,7 @@ public sealed partial class BikeInputProvider : Behaviour
 
     public TorvikBikeController? torvikBikeController;
 
-    // The keys start at their defaults (see setDefaultInput); a scene may bind others.
+    // The keys start at their defaults (see setDefaultInput); the player's bindings replace them when enabled.
     public Key AccelerateKey;
     public Key ReverseKey;
     public Key HandBrakeKey;
@@ -61,7 +61,11 @@ public sealed partial class BikeInputProvider : Behaviour
 
     public BikeInputProvider() => setDefaultInput();
 
-    protected override void OnEnable() => VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+    protected override void OnEnable()
+    {
+        VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+        FollowBindings();
+    }
 
     protected override void Start()
     {
@@ -83,7 +87,7 @@ public sealed partial class BikeInputProvider : Behaviour
         InputState input = Input;
         if (useTiltControls)
         {
-            float t = input.Acceleration.X * tiltSensitivity;
+            float t = input.Acceleration.X * tiltSensitivity * (invertTilt ? -1f : 1f);
             if (MathF.Abs(t) < tiltDeadZone)
             {
                 t = 0f;
@@ -111,13 +115,14 @@ public sealed partial class BikeInputProvider : Behaviour
         bike.provideInput(Accelerate, Reverse, HandBrake, SteeringLeft, SteeringRight, Wheelie, Stoppie, Burnout, Booster);
     }
 
-    protected override void OnDisable() => VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+    protected override void OnDisable()
+    {
+        VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+        LeaveBindings();
+    }
 
     /// <summary>Assigns the default key of every channel.</summary>
-    public void setDefaultInput()
-    {
-        foreach (Channel c in Channels) c.Key(this) = c.DefaultKey;
-    }
+    public void setDefaultInput() => SetKeys(InputBindings.DefaultKey);
 
     /// <summary>Switches between button steering and tilt steering and rearranges the buttons.</summary>
     public void SetControlMode(bool useTilt)
