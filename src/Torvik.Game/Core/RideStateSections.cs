@@ -14,6 +14,7 @@ public static class RideStateSections
     {
         BikeStateDump.Register(runtime);
         FeedbackStateDump.Register(runtime);
+        ControlsStateDump.Register(runtime);
         StateDumpSections sections = StateDumpSections.Of(runtime);
         sections.Set("camera", () => Camera(runtime));
         sections.Set("cash", static () => GlobalManager.Cash);

@@ -16,6 +16,7 @@ public static class UiStateSections
     {
         StateDumpSections sections = StateDumpSections.Of(runtime);
         sections.Set("ui", () => Ui(runtime));
+        ControlsStateDump.Register(runtime);
         sections.Set("prefs", static () => Preferences.Store.Snapshot());
     }
 
@@ -29,6 +30,7 @@ public static class UiStateSections
         yield return (nameof(ui.loadingScreen), ui.loadingScreen);
         yield return (nameof(ui.gameplayScreen), ui.gameplayScreen);
         yield return (nameof(ui.settingScreen), ui.settingScreen);
+        yield return (nameof(ui.controlsScreen), ui.controlsScreen);
         yield return (nameof(ui.completeScreen), ui.completeScreen);
         yield return (nameof(ui.failScreen), ui.failScreen);
         yield return (nameof(ui.missionScreen), ui.missionScreen);
