@@ -25,11 +25,12 @@ public static class SandboxScenes
     };
 
     /// <summary>The registered names.</summary>
-    public static IEnumerable<string> Names => Builders.Keys;
+    public static IEnumerable<string> Names => Builders.Keys.Concat([CityScene.SceneName, KtzScene.SceneName]);
 
     /// <summary>Registers every sandbox scene on the runtime.</summary>
     public static void Register(Runtime runtime)
     {
         foreach (var kv in Builders) runtime.RegisterScene(kv.Key, kv.Value);
+        CityScene.Register(runtime);
     }
 }
