@@ -33,6 +33,19 @@ public class CommandLineTests
         if (exitCode == null) Assert.NotNull(result.Options);
     }
 
+    [Theory]
+    [InlineData(new[] { "--frames", "many" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--max-fps", "1.5" }, "--max-fps needs a whole number")]
+    [InlineData(new[] { "--bench-frames", "x" }, "--bench-frames needs a whole number")]
+    [InlineData(new[] { "--fixed-frame-time", "fast" }, "--fixed-frame-time needs a number of seconds")]
+    public void A_value_that_cannot_be_read_is_refused_in_words(string[] args, string expected)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, CommandLine.Parse(args, TextWriter.Null, error).ExitCode);
+        Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", error.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Reads_the_values_given()
     {

@@ -38,6 +38,8 @@ public class ScriptTests
     [InlineData("{\"steps\": [{\"frames\": 1, \"pointer\": {\"y\": 3}}]}", "needs \"x\"")]
     [InlineData("{\"steps\": [{\"frame\": 1}]}", "unknown key \"frame\"")]
     [InlineData("{\"frameTime\": 0, \"steps\": []}", "frameTime")]
+    [InlineData("{\"frametime\": 0.02, \"steps\": []}", "unknown top-level key \"frametime\"")]
+    [InlineData("{\"steps\": [{\"waitFor\": \"adClosed\", \"timeout\": 2}, {\"frames\": 1, \"timeout\": 2}]}", "step 2: \"timeout\" belongs to a \"waitFor\"")]
     public void Refuses_malformed_scripts_with_a_message_that_says_where(string json, string expected)
     {
         var e = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse(json, "/base"));
@@ -63,5 +65,17 @@ public class ScriptTests
         var badError = new StringWriter();
         Assert.Equal(3, DesktopApp.Run(["--headless", "--script", bad, "--data-dir", Path.Combine(temp.Path, "data")], TextWriter.Null, badError));
         Assert.Contains("bad.json", badError.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_script_that_loads_an_unknown_scene_exits_3_naming_the_step_and_the_scene()
+    {
+        using var temp = new TempFolder();
+        string script = temp.File("lost.json", """{"steps": [{"frames": 2}, {"scene": "nowhere"}, {"frames": 2}]}""");
+        var error = new StringWriter();
+        int code = DesktopApp.Run(["--headless", "--scene", "gallery", "--script", script, "--data-dir", Path.Combine(temp.Path, "data")], TextWriter.Null, error);
+        Assert.Equal(3, code);
+        Assert.Contains("step 2: unknown scene \"nowhere\"", error.ToString(), StringComparison.Ordinal);
+        Assert.Contains("gallery", error.ToString(), StringComparison.Ordinal);
     }
 }

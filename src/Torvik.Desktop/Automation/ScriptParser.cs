@@ -10,8 +10,28 @@ public static class ScriptParser
     /// <summary>Real seconds a "waitFor" step may take when it gives no "timeout".</summary>
     public const float DefaultWaitTimeoutSeconds = 30f;
 
-    private static readonly string[] StepKeys =
-        ["frames", "keys", "buttons", "pointer", "axes", "scroll", "screenshot", "dump", "scene", "log", "adViewer", "requestRewarded", "waitFor", "timeout"];
+    private delegate void KeyParser(JsonElement value, ScriptStepDraft step);
+
+    /// <summary>Each key a step may have, with the parser that reads it into the step.</summary>
+    private static readonly (string Key, KeyParser Parse)[] StepParsers =
+    [
+        ("frames", ParseFrames),
+        ("keys", ParseKeys),
+        ("buttons", ParseButtons),
+        ("pointer", ParsePointer),
+        ("axes", ParseAxes),
+        ("scroll", (v, s) => s.Scroll = Number(v, $"{s.Where} scroll")),
+        ("screenshot", (v, s) => s.Screenshot = PathOf(v, "screenshot", s)),
+        ("dump", (v, s) => s.Dump = PathOf(v, "dump", s)),
+        ("scene", (v, s) => s.Scene = TextOf(v, "scene", s.Where)),
+        ("log", (v, s) => s.Log = TextOf(v, "log", s.Where)),
+        ("adViewer", (v, s) => s.AdViewer = Viewer(v, $"{s.Where}: \"adViewer\"")),
+        ("requestRewarded", (v, s) => s.RequestRewarded = Bool(v, $"{s.Where}: \"requestRewarded\"")),
+        ("waitFor", ParseWaitFor),
+        ("timeout", ParseTimeout),
+    ];
+
+    private static readonly string[] TopLevelKeys = ["frameTime", "adViewer", "steps"];
 
     /// <summary>Reads and parses a script file.</summary>
     /// <exception cref="ScriptFormatException">The file is missing, unreadable or malformed.</exception>
@@ -47,6 +67,13 @@ public static class ScriptParser
         {
             JsonElement root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new ScriptFormatException("The script must be a JSON object with a \"steps\" list.");
+            foreach (JsonProperty p in root.EnumerateObject())
+            {
+                if (Array.IndexOf(TopLevelKeys, p.Name) < 0)
+                {
+                    throw new ScriptFormatException($"The script has an unknown top-level key \"{p.Name}\" (known: {string.Join(", ", TopLevelKeys)}).");
+                }
+            }
             float? frameTime = null;
             if (root.TryGetProperty("frameTime", out JsonElement ft))
             {
@@ -70,129 +97,127 @@ public static class ScriptParser
         }
     }
 
+    /// <summary>
+    /// Checks that every "scene" step names a scene the run knows; the parser alone cannot, as the scenes are
+    /// those registered on the runtime.
+    /// </summary>
+    /// <exception cref="ScriptFormatException">A step names an unknown scene.</exception>
+    public static void CheckScenes(ScriptFile script, IReadOnlyCollection<string> known)
+    {
+        for (int i = 0; i < script.Steps.Count; i++)
+        {
+            string? scene = script.Steps[i].Scene;
+            if (scene != null && !known.Contains(scene))
+            {
+                throw new ScriptFormatException($"step {i + 1}: unknown scene \"{scene}\" (known: {string.Join(", ", known)}).");
+            }
+        }
+    }
+
     private static ScriptStep ParseStep(JsonElement step, int index, string baseDirectory)
     {
-        string where = $"step {index + 1}";
-        if (step.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{where}: a step must be a JSON object.");
+        var draft = new ScriptStepDraft($"step {index + 1}", baseDirectory);
+        if (step.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{draft.Where}: a step must be a JSON object.");
         foreach (JsonProperty p in step.EnumerateObject())
         {
-            if (Array.IndexOf(StepKeys, p.Name) < 0) throw new ScriptFormatException($"{where}: unknown key \"{p.Name}\" (known: {string.Join(", ", StepKeys)}).");
-        }
-        int frames = 0;
-        if (step.TryGetProperty("frames", out JsonElement f))
-        {
-            if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out frames) || frames < 0 || frames > 10_000_000)
+            KeyParser? parse = null;
+            foreach ((string key, KeyParser parser) in StepParsers)
             {
-                throw new ScriptFormatException($"{where}: \"frames\" must be a whole number from 0 up.");
+                if (key == p.Name) parse = parser;
             }
+            if (parse == null) throw new ScriptFormatException($"{draft.Where}: unknown key \"{p.Name}\" (known: {KnownStepKeys()}).");
+            parse(p.Value, draft);
         }
-        var keys = new List<Key>();
-        if (step.TryGetProperty("keys", out JsonElement k))
+        return draft.Build();
+    }
+
+    private static string KnownStepKeys()
+    {
+        var names = new string[StepParsers.Length];
+        for (int i = 0; i < names.Length; i++) names[i] = StepParsers[i].Key;
+        return string.Join(", ", names);
+    }
+
+    private static void ParseFrames(JsonElement f, ScriptStepDraft step)
+    {
+        if (f.ValueKind != JsonValueKind.Number || !f.TryGetInt32(out int frames) || frames < 0 || frames > 10_000_000)
         {
-            foreach (string name in Strings(k, where, "keys"))
+            throw new ScriptFormatException($"{step.Where}: \"frames\" must be a whole number from 0 up.");
+        }
+        step.Frames = frames;
+    }
+
+    private static void ParseKeys(JsonElement k, ScriptStepDraft step)
+    {
+        foreach (string name in Strings(k, step.Where, "keys"))
+        {
+            if (!KeyNames.TryParse(name, out Key key)) throw new ScriptFormatException($"{step.Where}: unknown key name \"{name}\".");
+            step.Keys.Add(key);
+        }
+    }
+
+    private static void ParseButtons(JsonElement b, ScriptStepDraft step)
+    {
+        foreach (string name in Strings(b, step.Where, "buttons"))
+        {
+            if (!Enum.TryParse(name.Replace("_", "", StringComparison.Ordinal), true, out GamepadButton button) || !Enum.IsDefined(button))
             {
-                if (!KeyNames.TryParse(name, out Key key)) throw new ScriptFormatException($"{where}: unknown key name \"{name}\".");
-                keys.Add(key);
+                throw new ScriptFormatException($"{step.Where}: unknown gamepad button \"{name}\".");
             }
+            step.Buttons.Add(button);
         }
-        var buttons = new List<GamepadButton>();
-        if (step.TryGetProperty("buttons", out JsonElement b))
+    }
+
+    private static void ParsePointer(JsonElement p0, ScriptStepDraft step)
+    {
+        string where = step.Where;
+        if (p0.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{where}: \"pointer\" must be an object with x, y and down.");
+        float x = p0.TryGetProperty("x", out JsonElement px) ? Number(px, $"{where} pointer.x") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"x\".");
+        float y = p0.TryGetProperty("y", out JsonElement py) ? Number(py, $"{where} pointer.y") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"y\".");
+        bool down = !p0.TryGetProperty("down", out JsonElement pd) || Bool(pd, $"{where}: \"pointer.down\"");
+        step.Pointer = new ScriptPointer(x, y, down);
+    }
+
+    private static void ParseAxes(JsonElement a, ScriptStepDraft step)
+    {
+        string where = step.Where;
+        if (a.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{where}: \"axes\" must be an object of axis names and numbers.");
+        foreach (JsonProperty axis in a.EnumerateObject())
         {
-            foreach (string name in Strings(b, where, "buttons"))
+            if (!Enum.TryParse(axis.Name, true, out GamepadAxis ga) || !Enum.IsDefined(ga))
             {
-                if (!Enum.TryParse(name.Replace("_", "", StringComparison.Ordinal), true, out GamepadButton button) || !Enum.IsDefined(button))
-                {
-                    throw new ScriptFormatException($"{where}: unknown gamepad button \"{name}\".");
-                }
-                buttons.Add(button);
+                throw new ScriptFormatException($"{where}: unknown axis \"{axis.Name}\" (known: leftX, leftY, rightX, rightY, leftTrigger, rightTrigger).");
             }
+            float v = Number(axis.Value, $"{where} axes.{axis.Name}");
+            bool trigger = ga is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
+            if (v > 1f || v < (trigger ? 0f : -1f)) throw new ScriptFormatException($"{where}: axis \"{axis.Name}\" must be within {(trigger ? "0" : "-1")}..1, not {v}.");
+            step.Axes[ga] = v;
         }
-        ScriptPointer? pointer = null;
-        if (step.TryGetProperty("pointer", out JsonElement p0))
+    }
+
+    private static void ParseWaitFor(JsonElement w, ScriptStepDraft step)
+    {
+        string text = TextOf(w, "waitFor", step.Where);
+        step.WaitFor = text switch
         {
-            if (p0.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{where}: \"pointer\" must be an object with x, y and down.");
-            float x = p0.TryGetProperty("x", out JsonElement px) ? Number(px, $"{where} pointer.x") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"x\".");
-            float y = p0.TryGetProperty("y", out JsonElement py) ? Number(py, $"{where} pointer.y") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"y\".");
-            bool down = true;
-            if (p0.TryGetProperty("down", out JsonElement pd))
-            {
-                if (pd.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ScriptFormatException($"{where}: \"pointer.down\" must be true or false.");
-                down = pd.GetBoolean();
-            }
-            pointer = new ScriptPointer(x, y, down);
-        }
-        var axes = new Dictionary<GamepadAxis, float>();
-        if (step.TryGetProperty("axes", out JsonElement a))
-        {
-            if (a.ValueKind != JsonValueKind.Object) throw new ScriptFormatException($"{where}: \"axes\" must be an object of axis names and numbers.");
-            foreach (JsonProperty axis in a.EnumerateObject())
-            {
-                if (!Enum.TryParse(axis.Name, true, out GamepadAxis ga) || !Enum.IsDefined(ga))
-                {
-                    throw new ScriptFormatException($"{where}: unknown axis \"{axis.Name}\" (known: leftX, leftY, rightX, rightY, leftTrigger, rightTrigger).");
-                }
-                float v = Number(axis.Value, $"{where} axes.{axis.Name}");
-                bool trigger = ga is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger;
-                if (v > 1f || v < (trigger ? 0f : -1f)) throw new ScriptFormatException($"{where}: axis \"{axis.Name}\" must be within {(trigger ? "0" : "-1")}..1, not {v}.");
-                axes[ga] = v;
-            }
-        }
-        float scroll = step.TryGetProperty("scroll", out JsonElement sc) ? Number(sc, $"{where} scroll") : 0f;
-        string? screenshot = PathOf(step, "screenshot", where, baseDirectory);
-        string? dump = PathOf(step, "dump", where, baseDirectory);
-        string? scene = TextOf(step, "scene", where);
-        string? log = TextOf(step, "log", where);
-        AdViewerScript? viewer = step.TryGetProperty("adViewer", out JsonElement av) ? Viewer(av, $"{where}: \"adViewer\"") : null;
-        bool requestRewarded = false;
-        if (step.TryGetProperty("requestRewarded", out JsonElement rr))
-        {
-            if (rr.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ScriptFormatException($"{where}: \"requestRewarded\" must be true or false.");
-            requestRewarded = rr.GetBoolean();
-        }
-        ScriptAdWait? waitFor = null;
-        string? waitText = TextOf(step, "waitFor", where);
-        if (waitText != null)
-        {
-            waitFor = waitText switch
-            {
-                "adShowing" => ScriptAdWait.AdShowing,
-                "adClosed" => ScriptAdWait.AdClosed,
-                "rewardedResult" => ScriptAdWait.RewardedResult,
-                _ => throw new ScriptFormatException($"{where}: cannot wait for \"{waitText}\" (known: adShowing, adClosed, rewardedResult)."),
-            };
-        }
-        float timeout = DefaultWaitTimeoutSeconds;
-        if (step.TryGetProperty("timeout", out JsonElement to))
-        {
-            if (waitFor == null) throw new ScriptFormatException($"{where}: \"timeout\" belongs to a \"waitFor\" step.");
-            timeout = Number(to, $"{where} timeout");
-            if (!(timeout > 0f) || timeout > 3600f) throw new ScriptFormatException($"{where}: \"timeout\" must be above 0 and at most 3600 seconds, not {timeout}.");
-        }
-        bool hasInput = keys.Count > 0 || buttons.Count > 0 || pointer != null || axes.Count > 0 || scroll != 0f;
-        bool drivesAds = viewer != null || requestRewarded || waitFor != null;
-        if (frames == 0 && screenshot == null && dump == null && scene == null && log == null && !drivesAds)
-        {
-            throw new ScriptFormatException(hasInput
-                ? $"{where}: input needs \"frames\" to say how long it is held."
-                : $"{where}: the step does nothing (give frames, screenshot, dump, scene, log, adViewer, requestRewarded or waitFor).");
-        }
-        return new ScriptStep
-        {
-            Frames = frames,
-            Keys = keys,
-            Buttons = buttons,
-            Pointer = pointer,
-            Axes = axes,
-            Scroll = scroll,
-            Screenshot = screenshot,
-            Dump = dump,
-            Scene = scene,
-            Log = log,
-            AdViewer = viewer,
-            RequestRewarded = requestRewarded,
-            WaitFor = waitFor,
-            TimeoutSeconds = timeout,
+            "adShowing" => ScriptAdWait.AdShowing,
+            "adClosed" => ScriptAdWait.AdClosed,
+            "rewardedResult" => ScriptAdWait.RewardedResult,
+            _ => throw new ScriptFormatException($"{step.Where}: cannot wait for \"{text}\" (known: adShowing, adClosed, rewardedResult)."),
         };
+    }
+
+    private static void ParseTimeout(JsonElement to, ScriptStepDraft step)
+    {
+        float timeout = Number(to, $"{step.Where} timeout");
+        if (!(timeout > 0f) || timeout > 3600f) throw new ScriptFormatException($"{step.Where}: \"timeout\" must be above 0 and at most 3600 seconds, not {timeout}.");
+        step.Timeout = timeout;
+    }
+
+    private static bool Bool(JsonElement e, string what)
+    {
+        if (e.ValueKind is not (JsonValueKind.True or JsonValueKind.False)) throw new ScriptFormatException($"{what} must be true or false.");
+        return e.GetBoolean();
     }
 
     private static AdViewerScript Viewer(JsonElement e, string what)
@@ -220,18 +245,16 @@ public static class ScriptParser
         return (float)d;
     }
 
-    private static string? TextOf(JsonElement step, string key, string where)
+    private static string TextOf(JsonElement e, string key, string where)
     {
-        if (!step.TryGetProperty(key, out JsonElement e)) return null;
         if (e.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(e.GetString())) throw new ScriptFormatException($"{where}: \"{key}\" must be a non-empty text.");
-        return e.GetString();
+        return e.GetString()!;
     }
 
-    private static string? PathOf(JsonElement step, string key, string where, string baseDirectory)
+    private static string PathOf(JsonElement e, string key, ScriptStepDraft step)
     {
-        string? text = TextOf(step, key, where);
-        if (text == null) return null;
-        if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new ScriptFormatException($"{where}: \"{key}\" is not a usable path.");
-        return Path.GetFullPath(Path.Combine(baseDirectory, text));
+        string text = TextOf(e, key, step.Where);
+        if (text.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new ScriptFormatException($"{step.Where}: \"{key}\" is not a usable path.");
+        return Path.GetFullPath(Path.Combine(step.BaseDirectory, text));
     }
 }

@@ -19,17 +19,24 @@ public static class CommandLine
         var size = new Option<string?>("--size") { Description = "Window size in pixels, WIDTHxHEIGHT (default 1280x720)", HelpName = "WxH" };
         var offline = new Option<bool>("--offline") { Description = "Treat the internet as unreachable" };
         var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window (CI)" };
-        var frames = new Option<int?>("--frames") { Description = "Stop after N frames", HelpName = "N" };
+        var frames = WholeNumber("--frames", "Stop after N frames");
         var script = new Option<string?>("--script") { Description = "Run a script of inputs, screenshots and state dumps (docs/automation.md)", HelpName = "FILE" };
         var scene = new Option<string?>("--scene") { Description = "Scene to start in (gallery, boxes)", HelpName = "NAME" };
-        var fixedFrame = new Option<float?>("--fixed-frame-time") { Description = "Seconds per frame instead of the wall clock, for repeatable runs", HelpName = "S" };
-        var bench = new Option<int?>("--bench-frames") { Description = "Draw N frames as fast as possible and print the frame rate", HelpName = "N" };
-        var maxFps = new Option<int?>("--max-fps") { Description = "Cap the frame rate (0: no cap)", HelpName = "N" };
+        var fixedFrame = new Option<float?>("--fixed-frame-time")
+        {
+            Description = "Seconds per frame instead of the wall clock, for repeatable runs",
+            HelpName = "S",
+            CustomParser = r => ParseSeconds(r, "--fixed-frame-time"),
+        };
+        var bench = WholeNumber("--bench-frames", "Draw N frames as fast as possible and print the frame rate");
+        var maxFps = WholeNumber("--max-fps", "Cap the frame rate (0: no cap)");
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync" };
+        var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
+        var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, seed, poseTrace,
         };
 
         ParseResult result = root.Parse(args);
@@ -87,6 +94,12 @@ public static class CommandLine
             error.WriteLine("--data-dir needs a folder.");
             return Usage(root, error);
         }
+        string? trace = result.GetValue(poseTrace);
+        if (trace != null && string.IsNullOrWhiteSpace(trace))
+        {
+            error.WriteLine("--pose-trace needs a file.");
+            return Usage(root, error);
+        }
         var options = new CommandLineOptions
         {
             DataDirectory = dir,
@@ -102,6 +115,8 @@ public static class CommandLine
             BenchFrames = benchCount,
             MaxFps = fps ?? 0,
             VSync = !result.GetValue(noVsync) && benchCount == null,
+            Seed = result.GetValue(seed),
+            PoseTrace = trace,
         };
         return new CommandLineParseResult(options, null);
     }
@@ -115,6 +130,26 @@ public static class CommandLine
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
             && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+
+    // The library's own message for a value it cannot read names the .NET type; say what is wanted in words.
+    private static Option<int?> WholeNumber(string name, string description) =>
+        new(name) { Description = description, HelpName = "N", CustomParser = r => ParseWholeNumber(r, name) };
+
+    private static int? ParseWholeNumber(ArgumentResult result, string name)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) return value;
+        result.AddError($"{name} needs a whole number, as in {name} 60; got \"{text}\".");
+        return null;
+    }
+
+    private static float? ParseSeconds(ArgumentResult result, string name)
+    {
+        string text = result.Tokens.Count > 0 ? result.Tokens[^1].Value : string.Empty;
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value)) return value;
+        result.AddError($"{name} needs a number of seconds, as in {name} 0.0166667; got \"{text}\".");
+        return null;
     }
 
     private static CommandLineParseResult Usage(RootCommand root, TextWriter error)

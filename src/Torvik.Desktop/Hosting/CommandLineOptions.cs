@@ -39,6 +39,12 @@ public sealed record CommandLineOptions
     /// <summary>Frame rate cap in the window (0: none beyond vsync).</summary>
     public int MaxFps { get; init; }
 
+    /// <summary>Seed of the run's random draws; null for one taken from the clock (scripted runs default to a fixed one).</summary>
+    public long? Seed { get; init; }
+
+    /// <summary>File to write each frame's hash of every body's pose to, or null.</summary>
+    public string? PoseTrace { get; init; }
+
     /// <summary>Wait for the display's vertical sync.</summary>
     public bool VSync { get; init; } = true;
 }

@@ -57,18 +57,45 @@ public static class DesktopApp
             }
         }
 
-        var runtime = new Runtime();
+        long seed = RunSeed(options, script);
+        var runtime = new Runtime(seed);
+        Log.Info($"Run seed {seed} (--seed {seed} repeats this run's random draws).");
+        PoseTrace? trace = null;
         try
         {
             SandboxScenes.Register(runtime);
             string scene = options.Scene ?? SandboxScenes.DefaultScene;
             if (!runtime.HasScene(scene))
             {
-                error.WriteLine($"Unknown scene \"{scene}\". Known scenes: {string.Join(", ", SandboxScenes.Names)}.");
+                error.WriteLine($"Unknown scene \"{scene}\". Known scenes: {string.Join(", ", runtime.SceneNames)}.");
                 return CommandLine.UsageExitCode;
             }
+            if (script != null)
+            {
+                try
+                {
+                    ScriptParser.CheckScenes(script, runtime.SceneNames);
+                }
+                catch (ScriptFormatException e)
+                {
+                    error.WriteLine($"Script error in \"{options.Script}\": {e.Message}");
+                    return ScriptExitCode;
+                }
+            }
             runtime.LoadSceneAsync(scene);
-            var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script };
+            if (options.PoseTrace != null)
+            {
+                try
+                {
+                    trace = PoseTrace.Open(options.PoseTrace, runtime);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error.WriteLine($"Cannot write the pose trace \"{options.PoseTrace}\": {e.Message}");
+                    return 1;
+                }
+            }
+            var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script, PoseTrace = trace };
             // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
             using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player));
             ctx.Ads = ads;
@@ -92,9 +119,18 @@ public static class DesktopApp
         }
         finally
         {
+            trace?.Dispose();
             runtime.Dispose();
             Shutdown();
         }
+    }
+
+    // Scripted and fixed-step runs repeat unless told otherwise; free play differs from run to run.
+    private static long RunSeed(CommandLineOptions options, ScriptFile? script)
+    {
+        if (options.Seed is long given) return given;
+        if (script != null || options.FixedFrameTime != null) return Runtime.DefaultSeed;
+        return Environment.TickCount64 ^ ((long)Environment.ProcessId << 20);
     }
 
     /// <summary>Extra state dump sections the desktop adds: the display size and mode.</summary>

@@ -33,6 +33,7 @@ internal static class HeadlessLoop
             clock += dt;
             ctx.Runtime.Tick(dt);
             ctx.Frames++;
+            ctx.PoseTrace?.Record(ctx.Frames);
         }
         return 0;
     }

@@ -132,6 +132,7 @@ internal sealed class RaylibWindow
         }
         Raylib.EndDrawing();
         ctx.Frames++;
+        ctx.PoseTrace?.Record(ctx.Frames);
         lastFrameSeconds = (float)watch.Elapsed.TotalSeconds;
     }
 

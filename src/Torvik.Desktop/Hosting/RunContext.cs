@@ -27,6 +27,9 @@ internal sealed class RunContext
     /// <summary>Seconds per frame when fixed (option, else the script's), or null for the wall clock.</summary>
     public float? FixedFrameTime => Options.FixedFrameTime ?? Script?.FrameTime;
 
+    /// <summary>The per-frame pose hashes being written (<c>--pose-trace</c>), or null.</summary>
+    public PoseTrace? PoseTrace { get; set; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; set; }
 

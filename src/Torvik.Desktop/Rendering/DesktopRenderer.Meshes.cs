@@ -124,7 +124,7 @@ public sealed partial class DesktopRenderer
 
     private int transparentCount;
 
-    private void DrawTransparent(in ViewSetup view, RenderRegistry registry)
+    private void DrawTransparent()
     {
         if (transparentCount == 0) return;
         Array.Sort(transparentKeys, transparent, 0, transparentCount);

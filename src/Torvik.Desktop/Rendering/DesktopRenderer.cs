@@ -110,7 +110,7 @@ public sealed partial class DesktopRenderer : IDisposable
         DrawOpaque(view, registry);
         if (isMain) DrawSky(view, settings);
         DrawDecals(view, registry);
-        DrawTransparent(view, registry);
+        DrawTransparent();
         DrawParticles(view, registry);
         if (isMain && ShowDebugLines) DrawDebugLines();
         Rlgl.SetCullFace(1);

@@ -10,8 +10,8 @@ namespace Torvik.Engine.Cameras;
 /// </summary>
 public sealed class CameraNoise : Component
 {
-    private static int nextSeed = 17;
-    private readonly int seed = Interlocked.Add(ref nextSeed, 101);
+    private int seed;
+    private bool seeded;
     private float clock;
 
     /// <summary>The octaves; null for no noise.</summary>
@@ -26,6 +26,12 @@ public sealed class CameraNoise : Component
     /// <summary>Adds this frame's shake to <paramref name="state"/>; called by the camera system in the after-frame phase.</summary>
     public void Apply(ref CameraState state, float deltaTime)
     {
+        if (!seeded && Runtime is { } runtime)
+        {
+            // Each camera's shake is its own, seeded from the run so two runs shake alike.
+            seed = (int)(runtime.ComponentSeeds.NextSeed() & 0xFFFF);
+            seeded = true;
+        }
         if (deltaTime > 0f && float.IsFinite(FrequencyGain)) clock += deltaTime * FrequencyGain;
         NoiseProfile? profile = Profile;
         if (profile == null || AmplitudeGain == 0f || !float.IsFinite(AmplitudeGain)) return;

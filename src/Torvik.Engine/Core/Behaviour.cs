@@ -14,6 +14,9 @@ public abstract class Behaviour : Component
 {
     internal bool started;
     internal int slot = -1;
+
+    /// <summary>Failures in a row of each callback, by phase; made on the first failure.</summary>
+    internal int[]? faults;
     private Runtime? home;
 
     /// <summary>The clocks of this behaviour's runtime.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Torvik.Engine.Logging;
 
 namespace Torvik.Engine.Core;
@@ -57,6 +58,19 @@ public abstract class Component : EngineObject
 
     /// <summary>Called once when the component or its node is destroyed, if it ever woke.</summary>
     protected virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Checks a reference this component cannot work without. A missing (or destroyed) one is reported once, by
+    /// the expression that names it, and the component switches itself off. Combine checks with <c>&amp;</c> so
+    /// that every missing reference is named, not just the first.
+    /// </summary>
+    protected bool Require(object? reference, [CallerArgumentExpression(nameof(reference))] string name = "")
+    {
+        if (reference is not null && reference is not EngineObject { IsDestroyed: true }) return true;
+        Log.Warning($"{GetType().Name} on '{Node?.Name}': {name} is not set; it is switched off.");
+        Enabled = false;
+        return false;
+    }
 
     /// <summary>The first component of kind T on this component's node.</summary>
     public T? GetComponent<T>() where T : class => Node.GetComponent<T>();

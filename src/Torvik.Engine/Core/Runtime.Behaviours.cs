@@ -22,10 +22,22 @@ public sealed partial class Runtime
     internal void Unregister(Behaviour behaviour)
     {
         if (behaviour.slot < 0) return;
+        ReportOpenFaults(behaviour);
         behaviours[behaviour.slot] = null;
         behaviour.slot = -1;
         removedBehaviours++;
     }
+
+    /// <summary>The behaviour callbacks the runtime calls, in the names its log lines use.</summary>
+    internal enum BehaviourPhase
+    {
+        Start,
+        FixedUpdate,
+        Update,
+        LateUpdate,
+    }
+
+    private const int BehaviourPhaseCount = 4;
 
     private void RunPendingStarts()
     {
@@ -35,69 +47,67 @@ public sealed partial class Runtime
             Behaviour b = pendingStart[i];
             if (b.started || b.slot < 0 || b.IsDestroyed) continue;
             b.started = true;
-            try
-            {
-                b.Start();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name}.Start on '{b.Name}' failed: {e.Message}", e);
-            }
+            Call(b, BehaviourPhase.Start);
         }
         pendingStart.RemoveAll(static b => b.started || b.IsDestroyed);
     }
 
-    private void DispatchFixedUpdate()
+    private void Dispatch(BehaviourPhase phase)
     {
         int count = behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             Behaviour? b = behaviours[i];
             if (b == null || !b.started) continue;
-            try
-            {
-                b.FixedUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name}.FixedUpdate on '{b.Name}' failed: {e.Message}", e);
-            }
+            Call(b, phase);
         }
     }
 
-    private void DispatchUpdate()
+    private static void Call(Behaviour b, BehaviourPhase phase)
     {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
+        try
         {
-            Behaviour? b = behaviours[i];
-            if (b == null || !b.started) continue;
-            try
+            switch (phase)
             {
-                b.Update();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name}.Update on '{b.Name}' failed: {e.Message}", e);
+                case BehaviourPhase.Start: b.Start(); break;
+                case BehaviourPhase.FixedUpdate: b.FixedUpdate(); break;
+                case BehaviourPhase.Update: b.Update(); break;
+                case BehaviourPhase.LateUpdate: b.LateUpdate(); break;
             }
         }
+        catch (Exception e)
+        {
+            Fault(b, phase, e);
+            return;
+        }
+        if (b.faults != null && b.faults[(int)phase] > 0) FaultEnded(b, phase, "it runs again");
     }
 
-    private void DispatchLateUpdate()
+    /// <summary>
+    /// A callback that throws every frame would fill the log: the first failure is logged whole, the
+    /// repeats are counted and the count is logged when they stop.
+    /// </summary>
+    private static void Fault(Behaviour b, BehaviourPhase phase, Exception e)
     {
-        int count = behaviours.Count;
-        for (int i = 0; i < count; i++)
+        b.faults ??= new int[BehaviourPhaseCount];
+        if (b.faults[(int)phase]++ > 0) return;
+        Log.Error($"{b.GetType().Name}.{phase} on '{b.Name}' failed: {e.Message}", e);
+    }
+
+    private static void FaultEnded(Behaviour b, BehaviourPhase phase, string how)
+    {
+        int times = b.faults![(int)phase];
+        b.faults[(int)phase] = 0;
+        if (times > 1) Log.Warning($"{b.GetType().Name}.{phase} on '{b.Name}' failed {times} times in a row; {how}.");
+    }
+
+    /// <summary>Reports the counts of failures still repeating when a behaviour stops getting callbacks.</summary>
+    private static void ReportOpenFaults(Behaviour b)
+    {
+        if (b.faults == null) return;
+        for (int p = 0; p < BehaviourPhaseCount; p++)
         {
-            Behaviour? b = behaviours[i];
-            if (b == null || !b.started) continue;
-            try
-            {
-                b.LateUpdate();
-            }
-            catch (Exception e)
-            {
-                Log.Error($"{b.GetType().Name}.LateUpdate on '{b.Name}' failed: {e.Message}", e);
-            }
+            if (b.faults[p] > 0) FaultEnded(b, (BehaviourPhase)p, "it no longer runs");
         }
     }
 

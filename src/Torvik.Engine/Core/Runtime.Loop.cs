@@ -26,12 +26,12 @@ public sealed partial class Runtime
         RunPhysicsSteps();
 
         RunPendingStarts();
-        DispatchUpdate();
+        Dispatch(BehaviourPhase.Update);
         Routines.Resume(RoutinePhase.Frame);
         DelayedCalls.Run();
         float delta = Time.DeltaTime;
         for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.Frame, delta);
-        DispatchLateUpdate();
+        Dispatch(BehaviourPhase.LateUpdate);
         for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.LateFrame, delta);
 
         if (Render != null)
@@ -62,7 +62,7 @@ public sealed partial class Runtime
         {
             Time.InPhysicsStep = true;
             RunPendingStarts();
-            DispatchFixedUpdate();
+            Dispatch(BehaviourPhase.FixedUpdate);
             for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], SystemPhase.PhysicsStep, step);
             Time.FixedTime += step;
             Time.InPhysicsStep = false;

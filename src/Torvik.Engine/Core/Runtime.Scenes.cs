@@ -30,6 +30,9 @@ public sealed partial class Runtime
     /// <summary>True when a scene of that name is registered.</summary>
     public bool HasScene(string name) => sceneBuilders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes.</summary>
+    public IReadOnlyCollection<string> SceneNames => sceneBuilders.Keys;
+
     /// <summary>The loaded scene of that name, or null.</summary>
     public Scene? GetLoadedScene(string name)
     {

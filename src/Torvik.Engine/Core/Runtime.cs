@@ -12,8 +12,10 @@ public sealed partial class Runtime : IDisposable
     private readonly Dictionary<Type, object> services = new();
     private readonly List<IEngineSystem> systems = new();
 
-    public Runtime()
+    public Runtime(long seed = DefaultSeed)
     {
+        Random = new GameRandom(seed);
+        ComponentSeeds = new GameRandom(~seed);
         Time = new GameTime();
         Input = new InputState();
         Routines = new RoutineScheduler(Time);
@@ -28,6 +30,29 @@ public sealed partial class Runtime : IDisposable
 
     /// <summary>The runtime most recently created (the one the game's static globals reach).</summary>
     public static Runtime? Current => current;
+
+    /// <summary>The seed a runtime starts from when none is given.</summary>
+    public const long DefaultSeed = 1;
+
+    /// <summary>
+    /// The run's one source of random game draws (missions, rewards, paint). Seeded from <see cref="Seed"/>, so a
+    /// run with the same seed, frame time and input repeats exactly.
+    /// </summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Seeds of the engine's own generators (particles, camera noise), a stream apart from <see cref="Random"/> so adding an effect does not change the game's draws.</summary>
+    internal GameRandom ComponentSeeds { get; }
+
+    /// <summary>The run's seed; setting it restarts <see cref="Random"/> and the component seeds from it (do it before scenes are built).</summary>
+    public long Seed
+    {
+        get => Random.Seed;
+        set
+        {
+            Random.Reseed(value);
+            ComponentSeeds.Reseed(~value);
+        }
+    }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; }

@@ -15,7 +15,7 @@ public static class StateDump
     /// <summary>Most nodes listed; deeper trees are cut and the dump says so.</summary>
     public const int MaxNodes = 5000;
 
-    private static readonly JsonSerializerOptions Options = new() { WriteIndented = true, IncludeFields = true };
+    private static readonly JsonSerializerOptions Options = CreateOptions();
 
     /// <summary>
     /// Named providers of the "game" object: each is called when a dump is made and its value serialised under
@@ -46,6 +46,7 @@ public static class StateDump
         {
             foreach (var kv in extraSections) root[kv.Key] = Section(kv.Value);
         }
+        NonFiniteNumbers.Replace(root);
         return root;
     }
 
@@ -139,5 +140,13 @@ public static class StateDump
 
     private static JsonArray Vector(Vec3 v) => new(Round(v.X), Round(v.Y), Round(v.Z));
 
-    private static double Round(float v) => float.IsFinite(v) ? Math.Round(v, 4) : 0d;
+    // NaN and infinities pass through and are written as null.
+    private static double Round(float v) => Math.Round(v, 4);
+
+    private static JsonSerializerOptions CreateOptions()
+    {
+        var options = new JsonSerializerOptions { WriteIndented = true, IncludeFields = true };
+        foreach (var converter in NonFiniteNumbers.Converters) options.Converters.Add(converter);
+        return options;
+    }
 }

@@ -94,14 +94,15 @@ public static partial class Log
             string path = LogFilePath(dataDirectory);
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                Platform.DataDirectory.CreateFolder(Path.GetDirectoryName(path)!);
                 config.WriteTo.File(
                     path,
                     outputTemplate: FileTemplate,
                     formatProvider: CultureInfo.InvariantCulture,
                     fileSizeLimitBytes: FileSizeLimitBytes,
                     rollOnFileSizeLimit: true,
-                    retainedFileCountLimit: RetainedFileCount);
+                    retainedFileCountLimit: RetainedFileCount,
+                    hooks: PrivateLogFile.Instance);
                 any = true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -82,7 +82,48 @@ public sealed partial class PhysicsWorld
             }
         }
         stepImpulses.Clear();
+        SortContacts();
     }
+
+    // Pairs and their points come in Jitter's storage order, which is not the same from process to process:
+    // callbacks go out in collider order and a pair's points in position order, so a crash picks the same point.
+    private void SortContacts()
+    {
+        for (int i = 1; i < contactList.Count; i++)
+        {
+            ContactPair pair = contactList[i];
+            long key = PairKey(pair.A, pair.B);
+            int j = i - 1;
+            while (j >= 0 && PairKey(contactList[j].A, contactList[j].B) > key)
+            {
+                contactList[j + 1] = contactList[j];
+                j--;
+            }
+            contactList[j + 1] = pair;
+        }
+        for (int i = 0; i < contactList.Count; i++)
+        {
+            ContactPair pair = contactList[i];
+            if (pair.Stamp == contactStamp) SortPoints(pair.Points);
+        }
+    }
+
+    private static void SortPoints(List<ContactPoint> points)
+    {
+        for (int i = 1; i < points.Count; i++)
+        {
+            ContactPoint p = points[i];
+            int j = i - 1;
+            while (j >= 0 && Before(p.Point, points[j].Point))
+            {
+                points[j + 1] = points[j];
+                j--;
+            }
+            points[j + 1] = p;
+        }
+    }
+
+    private static bool Before(Vec3 a, Vec3 b) => a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
 
     private static void AddPoint(ContactPair pair, in ContactData.Contact c, Vec3 body1, Vec3 body2, bool aIsBody1)
     {

@@ -52,6 +52,20 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTriggers()
     {
+        // New overlaps are met in the broad phase's order, which differs between processes: enter and exit go
+        // out in collider order instead.
+        for (int i = 1; i < triggerList.Count; i++)
+        {
+            TriggerPair pair = triggerList[i];
+            long key = PairKey(pair.A, pair.B);
+            int j = i - 1;
+            while (j >= 0 && PairKey(triggerList[j].A, triggerList[j].B) > key)
+            {
+                triggerList[j + 1] = triggerList[j];
+                j--;
+            }
+            triggerList[j + 1] = pair;
+        }
         int count = triggerList.Count;
         for (int i = 0; i < count; i++)
         {

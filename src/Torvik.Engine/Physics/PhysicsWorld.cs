@@ -35,6 +35,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0f, -9.81f, 0f),
             SubstepCount = 4,
             SolverIterations = (6, 2),
+            // Jitter's broad phase walks its pairs in an order seeded per process; the deterministic solve mode puts
+            // contacts and constraints in creation order, so the same run gives the same crash in every process.
+            SolveMode = SolveMode.Deterministic,
         };
         Array.Fill(layerCollisions, uint.MaxValue);
         filters = new Filters(this);

@@ -31,7 +31,7 @@ public static class DataDirectory
         try
         {
             full = Path.GetFullPath(directory);
-            Directory.CreateDirectory(full);
+            CreateFolder(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -41,15 +41,57 @@ public static class DataDirectory
         string probe = Path.Combine(full, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            File.WriteAllBytes(probe, [1]);
-            File.Delete(probe);
+            // Unbuffered and synced, so a full disk fails here and not in a close that is never checked.
+            using var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.DeleteOnClose);
+            stream.WriteByte(1);
+            stream.Flush(flushToDisk: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new DataDirectoryException(full, $"The data folder \"{full}\" cannot be written: {e.Message}", e);
         }
+        finally
+        {
+            // A write that failed must not leave the probe behind at every start.
+            DeleteQuietly(probe);
+        }
 
         return full;
+    }
+
+    /// <summary>
+    /// Creates <paramref name="folder"/> and any missing parents, open to the user only (saves and logs are
+    /// nobody else's business). A folder that already exists keeps its mode.
+    /// </summary>
+    public static void CreateFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            // One level at a time: the framework gives the mode to the last folder only.
+            string? parent = Path.GetDirectoryName(Path.GetFullPath(folder));
+            if (parent is not null && !Directory.Exists(parent))
+            {
+                CreateFolder(parent);
+            }
+
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more can be done about it here.
+        }
     }
 
     internal static string ResolveDefault(string? xdgDataHome, string home)
@@ -61,7 +103,10 @@ public static class DataDirectory
 
         if (string.IsNullOrWhiteSpace(home))
         {
-            throw new DataDirectoryException(string.Empty, "No home folder is known and XDG_DATA_HOME is not set; name a data folder with --data-dir.");
+            string xdg = string.IsNullOrWhiteSpace(xdgDataHome)
+                ? "XDG_DATA_HOME is not set"
+                : $"XDG_DATA_HOME (\"{xdgDataHome}\") is not an absolute path";
+            throw new DataDirectoryException(string.Empty, $"No home folder is known and {xdg}; name a data folder with --data-dir.");
         }
 
         return Path.Combine(home, ".local", "share", AppFolderName);

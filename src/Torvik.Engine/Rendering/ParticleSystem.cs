@@ -9,18 +9,13 @@ namespace Torvik.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    private static int seedCounter = 12345;
     private Particle[] pool = [];
     private int count;
     private float cycleTime;
     private float emitDebt;
     private uint rng;
     private bool burstPending;
-
-    public ParticleSystem()
-    {
-        rng = (uint)Interlocked.Add(ref seedCounter, 7919) | 1u;
-    }
+    private bool seeded;
 
     /// <summary>Life, speed, size, colour, limit and space.</summary>
     public ParticleMainModule Main { get; } = new();
@@ -49,12 +44,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Seeds the system's own random numbers (repeatable runs).</summary>
     public uint RandomSeed
     {
-        set => rng = value | 1u;
+        set
+        {
+            rng = value | 1u;
+            seeded = true;
+        }
     }
 
     protected override void OnEnable()
     {
         Runtime runtime = Runtime!;
+        // Unless seeded by hand, each system draws its seed from its runtime when first enabled: the same scene
+        // built from the same run seed gets the same smoke in every run and every process.
+        if (!seeded) RandomSeed = runtime.ComponentSeeds.NextSeed();
         RenderRegistry.Of(runtime).ParticleSystems.Add(this);
         runtime.GetService(ParticleSimulator.Create);
         if (Main.PlayOnAwake) Play(false);

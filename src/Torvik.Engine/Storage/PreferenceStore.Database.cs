@@ -167,19 +167,22 @@ public sealed partial class PreferenceStore
         string path = FilePath!;
         try
         {
-            if (TryConnect(path, out string? unreadable))
+            if (PrivateFile.IsReadOnly(path))
             {
+                OpenReadOnlyFile(path);
                 return;
             }
 
-            string aside = MoveAside(path);
-            Log.Warning($"Preferences file {path} could not be read ({unreadable}); moved it to {aside} and starting with defaults");
-            if (TryConnect(path, out unreadable))
+            // Checked read-only first: switching to WAL or letting a close checkpoint would change a
+            // file that is about to be set aside, and the copy kept must be the file as it was found.
+            bool[] sideFilesFound = Array.ConvertAll(SideFiles, side => File.Exists(path + side));
+            if (Inspect(path, load: false) is string unreadable)
             {
-                return;
+                string aside = MoveAside(path, sideFilesFound);
+                Log.Warning($"Preferences file {path} could not be read ({unreadable}); moved it to {aside} and starting with defaults");
             }
 
-            throw new IOException(unreadable);
+            Connect(path);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -189,13 +192,79 @@ public sealed partial class PreferenceStore
         }
     }
 
-    /// <summary>
-    /// Connects and loads. Returns false (with the reason) when the file is not a sound store;
-    /// throws for problems that say nothing about the file's content (locked, no permission, disk).
-    /// </summary>
-    private bool TryConnect(string path, out string? unreadable)
+    // A file the user made read-only stays as it is: its values are served, changes live in memory.
+    private void OpenReadOnlyFile(string path)
     {
-        unreadable = null;
+        string? unreadable = Inspect(path, load: true);
+        Log.Warning(unreadable is null
+            ? $"Preferences file {path} is read-only; this run keeps changes in memory only"
+            : $"Preferences file {path} is read-only and could not be read ({unreadable}); left as it is, this run keeps them in memory only");
+    }
+
+    /// <summary>
+    /// Looks at the file without changing it. Returns null when it is absent or a sound store whose
+    /// layout can be written, otherwise why not; loads the values when asked. Throws for problems
+    /// that say nothing about the content (no permission, locked, disk).
+    /// </summary>
+    private string? Inspect(string path, bool load)
+    {
+        if (!File.Exists(path) || new FileInfo(path).Length == 0)
+        {
+            return null;
+        }
+
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        }.ToString());
+        try
+        {
+            db.Open();
+            string check = QuickCheck(db);
+            if (check != "ok")
+            {
+                return check;
+            }
+
+            string? type = SchemaType(db);
+            if (type is null)
+            {
+                return null;
+            }
+
+            if (type != "table")
+            {
+                return $"\"preferences\" is a {type}, not a table";
+            }
+
+            // Compiling the statements the store runs proves the layout fits them (columns, a unique
+            // key for the upsert) without writing anything.
+            PrepareCommands(db);
+            upsertCommand!.Prepare();
+            deleteCommand!.Prepare();
+            if (load)
+            {
+                Load(db);
+            }
+
+            return null;
+        }
+        catch (SqliteException e) when (IsUnreadableFile(e))
+        {
+            values.Clear();
+            return e.Message;
+        }
+        finally
+        {
+            DisposeCommands();
+        }
+    }
+
+    /// <summary>Opens the file for writing (creating it), loads its values and prepares the writes.</summary>
+    private void Connect(string path)
+    {
         PrivateFile.Prepare(path);
         var db = new SqliteConnection(new SqliteConnectionStringBuilder
         {
@@ -214,39 +283,31 @@ public sealed partial class PreferenceStore
             // lose the last moments, and it still leaves a consistent file. Save() checkpoints.
             Execute(db, "PRAGMA journal_mode=WAL");
             Execute(db, "PRAGMA synchronous=NORMAL");
-            string check = QuickCheck(db);
-            if (check != "ok")
-            {
-                unreadable = check;
-                db.Dispose();
-                return false;
-            }
-
             Execute(db, Schema);
             Load(db);
             PrivateFile.Prepare(path);
             PrepareCommands(db);
             connection = db;
-            return true;
-        }
-        catch (SqliteException e) when (IsUnreadableFile(e))
-        {
-            unreadable = e.Message;
-            db.Dispose();
-            values.Clear();
-            return false;
         }
         catch
         {
+            DisposeCommands();
             db.Dispose();
             values.Clear();
             throw;
         }
     }
 
+    // A damaged page, a file that is no database, or a layout the store's statements do not fit.
     private static bool IsUnreadableFile(SqliteException e) =>
-        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB
-        || (e.SqliteErrorCode == SQLitePCL.raw.SQLITE_ERROR && e.Message.Contains("no such column", StringComparison.Ordinal));
+        e.SqliteErrorCode is SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_ERROR;
+
+    private static string? SchemaType(SqliteConnection db)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT type FROM sqlite_schema WHERE name = 'preferences' COLLATE NOCASE";
+        return command.ExecuteScalar() as string;
+    }
 
     private static string QuickCheck(SqliteConnection db)
     {
@@ -270,47 +331,49 @@ public sealed partial class PreferenceStore
         int skipped = 0;
         while (reader.Read())
         {
-            if (reader.IsDBNull(0) || reader.IsDBNull(2))
+            if (!TryRead(reader, out string? key, out PreferenceValue value))
             {
                 skipped++;
                 continue;
             }
 
-            string key = reader.GetString(0);
-            switch ((PreferenceKind)reader.GetInt64(1))
-            {
-                case PreferenceKind.Int:
-                    long whole = reader.GetInt64(2);
-                    if (whole is < int.MinValue or > int.MaxValue)
-                    {
-                        skipped++;
-                        continue;
-                    }
-
-                    values[key] = PreferenceValue.Of((int)whole);
-                    break;
-                case PreferenceKind.Float:
-                    float number = (float)reader.GetDouble(2);
-                    if (!float.IsFinite(number))
-                    {
-                        skipped++;
-                        continue;
-                    }
-
-                    values[key] = PreferenceValue.Of(number);
-                    break;
-                case PreferenceKind.String:
-                    values[key] = PreferenceValue.Of(reader.GetString(2));
-                    break;
-                default:
-                    skipped++;
-                    break;
-            }
+            values[key] = value;
         }
 
         if (skipped > 0)
         {
             Log.Warning($"Preferences file {FilePath}: skipped {skipped} unreadable values");
+        }
+    }
+
+    // Another writer may have left any type or NULL in any column: such a row is skipped, not fatal.
+    private static bool TryRead(SqliteDataReader reader, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out string? key, out PreferenceValue value)
+    {
+        key = null;
+        value = default;
+        if (reader.IsDBNull(0) || reader.IsDBNull(1) || reader.IsDBNull(2)
+            || reader.GetFieldType(0) != typeof(string) || reader.GetFieldType(1) != typeof(long))
+        {
+            return false;
+        }
+
+        key = reader.GetString(0);
+        Type stored = reader.GetFieldType(2);
+        switch ((PreferenceKind)reader.GetInt64(1))
+        {
+            case PreferenceKind.Int when stored == typeof(long):
+                long whole = reader.GetInt64(2);
+                value = PreferenceValue.Of((int)whole);
+                return whole is >= int.MinValue and <= int.MaxValue;
+            case PreferenceKind.Float when stored == typeof(double) || stored == typeof(long):
+                float number = (float)reader.GetDouble(2);
+                value = PreferenceValue.Of(number);
+                return float.IsFinite(number);
+            case PreferenceKind.String when stored == typeof(string):
+                value = PreferenceValue.Of(reader.GetString(2));
+                return true;
+            default:
+                return false;
         }
     }
 
@@ -334,12 +397,17 @@ public sealed partial class PreferenceStore
 
     private void CloseDatabase()
     {
+        DisposeCommands();
+        connection?.Dispose();
+        connection = null;
+    }
+
+    private void DisposeCommands()
+    {
         upsertCommand?.Dispose();
         deleteCommand?.Dispose();
         clearCommand?.Dispose();
         upsertCommand = deleteCommand = clearCommand = null;
-        connection?.Dispose();
-        connection = null;
     }
 
     private static void Execute(SqliteConnection db, string sql)
@@ -361,7 +429,11 @@ public sealed partial class PreferenceStore
         }
     }
 
-    private static string MoveAside(string path)
+    private static readonly string[] SideFiles = ["-wal", "-shm"];
+
+    // Side files the check itself made (a reader of a WAL file may create them) are not the
+    // file's and are removed; those that were there go with it.
+    private static string MoveAside(string path, bool[] sideFilesFound)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         string aside = $"{path}.corrupt-{stamp}";
@@ -370,14 +442,27 @@ public sealed partial class PreferenceStore
             aside = $"{path}.corrupt-{stamp}-{n}";
         }
 
+        // Moved, never copied, and with its side files: the log belongs to the file it was written
+        // for, and a new store must not pick either up.
         File.Move(path, aside);
-        // The log belongs to the file it was written for: keep them together; the index is rebuilt.
-        if (File.Exists(path + "-wal"))
+        for (int i = 0; i < SideFiles.Length; i++)
         {
-            File.Move(path + "-wal", aside + "-wal");
+            string side = path + SideFiles[i];
+            if (!File.Exists(side))
+            {
+                continue;
+            }
+
+            if (sideFilesFound[i])
+            {
+                File.Move(side, aside + SideFiles[i]);
+            }
+            else
+            {
+                File.Delete(side);
+            }
         }
 
-        File.Delete(path + "-shm");
         return aside;
     }
 }

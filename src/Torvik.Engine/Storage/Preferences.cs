@@ -42,7 +42,7 @@ public static class Preferences
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
         try
         {
-            Directory.CreateDirectory(dataDirectory);
+            Platform.DataDirectory.CreateFolder(dataDirectory);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

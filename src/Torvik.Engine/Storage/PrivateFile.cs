@@ -5,6 +5,14 @@ internal static class PrivateFile
 {
     private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
+    private const UnixFileMode Shared =
+        UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.GroupExecute
+        | UnixFileMode.OtherRead | UnixFileMode.OtherWrite | UnixFileMode.OtherExecute;
+
+    /// <summary>Whether the file exists and its owner took away its write permission.</summary>
+    public static bool IsReadOnly(string path) =>
+        !OperatingSystem.IsWindows() && File.Exists(path) && (File.GetUnixFileMode(path) & UnixFileMode.UserWrite) == 0;
+
     public static void Prepare(string path)
     {
         if (OperatingSystem.IsWindows())
@@ -35,12 +43,32 @@ internal static class PrivateFile
         Restrict(path + "-shm");
     }
 
+    /// <summary>Takes the group's and others' permissions away from an existing file (not through a link).</summary>
+    public static void RestrictToUser(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            Restrict(path);
+        }
+    }
+
+    /// <summary>
+    /// Takes the group's and others' permissions away and adds none. A link is left alone: changing
+    /// a mode through it would change the file it points at, which may be anyone's.
+    /// </summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     private static void Restrict(string path)
     {
-        if (File.Exists(path) && File.GetUnixFileMode(path) != UserOnly)
+        var info = new FileInfo(path);
+        if (!info.Exists || info.LinkTarget is not null)
         {
-            File.SetUnixFileMode(path, UserOnly);
+            return;
+        }
+
+        UnixFileMode mode = info.UnixFileMode;
+        if ((mode & Shared) != 0)
+        {
+            File.SetUnixFileMode(path, mode & ~Shared);
         }
     }
 }

@@ -24,7 +24,7 @@ public static class RichTextParser
             char c = text[i];
             if (c == '\n')
             {
-                Flush(text, runStart, i, spans, colors, bold);
+                Flush(runStart, i, spans, colors, bold);
                 spans.Add(new RichSpan(RichSpanKind.LineBreak, i, 1, null, false));
                 i++;
                 runStart = i;
@@ -32,7 +32,7 @@ public static class RichTextParser
             }
             if (c == '<' && TryTag(text, i, out int end, out Tag tag, out ColorF color, out string? sprite) && Applies(tag, colors, bold))
             {
-                Flush(text, runStart, i, spans, colors, bold);
+                Flush(runStart, i, spans, colors, bold);
                 switch (tag)
                 {
                     case Tag.Bold: bold++; break;
@@ -49,7 +49,7 @@ public static class RichTextParser
             }
             i++;
         }
-        Flush(text, runStart, text.Length, spans, colors, bold);
+        Flush(runStart, text.Length, spans, colors, bold);
     }
 
     /// <summary>A colour name the colour tag knows, or a hex colour; false otherwise.</summary>
@@ -95,7 +95,7 @@ public static class RichTextParser
 
     private static ColorF? Top(List<ColorF> colors) => colors.Count > 0 ? colors[^1] : null;
 
-    private static void Flush(string text, int start, int end, List<RichSpan> spans, List<ColorF> colors, int bold)
+    private static void Flush(int start, int end, List<RichSpan> spans, List<ColorF> colors, int bold)
     {
         if (end > start) spans.Add(new RichSpan(RichSpanKind.Text, start, end - start, Top(colors), bold > 0));
     }

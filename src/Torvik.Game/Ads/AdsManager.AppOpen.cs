@@ -34,7 +34,6 @@ public sealed partial class AdsManager
                         Log.Warning(Invariant($"App Open ads are primarily an AdMob feature. Configuration found for {unit.adNetwork} for AppOpen type: {unit.name}. Skipping."));
                         continue;
                     }
-                    _currentAppOpenAttemptConfig = unit;
                     LoadAdMobAppOpen(unit.adUnitId);
                     return;
                 }

@@ -19,7 +19,7 @@ public sealed partial class AdsManager
             _currentBannerAd = null;
             Log.Info("Existing banner destroyed.");
         }
-        _bannerAdAttemptQueue = FillQueue(AdUnitConfig.AdType.Banner);
+        _bannerWaterfall.Begin(FillQueue(AdUnitConfig.AdType.Banner));
         TryNextBannerAd();
     }
 
@@ -33,25 +33,15 @@ public sealed partial class AdsManager
 
     private void TryNextBannerAd()
     {
-        while (true)
+        // A banner view answers for itself: its events check that it is still the current one.
+        AdUnitConfig? unit = _bannerWaterfall.Next(static u => Log.Info(Invariant($"Trying Banner Ad: {u.name} ({u.adUnitId}) from {u.adNetwork}")), out _);
+        if (unit is null)
         {
-            if (_bannerAdAttemptQueue is null || _bannerAdAttemptQueue.Count == 0)
-            {
-                Log.Info("No Banner Ad configured or all banner attempts failed in waterfall.");
-                Raise(OnBannerAdFinished, false);
-                _currentBannerAttemptConfig = null;
-                return;
-            }
-            AdUnitConfig unit = _bannerAdAttemptQueue.Dequeue();
-            _currentBannerAttemptConfig = unit;
-            Log.Info(Invariant($"Trying Banner Ad: {unit.name} ({unit.adUnitId}) from {unit.adNetwork}"));
-            if (unit.adNetwork == AdUnitConfig.AdNetwork.AdMob)
-            {
-                LoadAdMobBanner(unit.adUnitId, unit.bannerPosition);
-                return;
-            }
-            WarnNoLoader(unit);
+            Log.Info("No Banner Ad configured or all banner attempts failed in waterfall.");
+            Raise(OnBannerAdFinished, false);
+            return;
         }
+        LoadAdMobBanner(unit.adUnitId, unit.bannerPosition);
     }
 
     private void LoadAdMobBanner(string adUnitId, AdPosition position)

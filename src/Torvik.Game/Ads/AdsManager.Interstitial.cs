@@ -5,9 +5,6 @@ namespace Torvik;
 
 public sealed partial class AdsManager
 {
-    // Bumped by each interstitial request, so a load begun for an earlier request cannot act on this one.
-    private int interstitialRequest;
-
     /// <summary>
     /// Runs the interstitial waterfall and shows the first interstitial that loads, or holds it while the game is
     /// paused (<see cref="PauseGameForAd"/>). The outcome is raised through <see cref="OnInterstitialAdFinished"/>.
@@ -16,8 +13,7 @@ public sealed partial class AdsManager
     {
         Log.Info("Attempting to load and show Interstitial Ad...");
         _isInterstitialLoadedAndPending = false;
-        interstitialRequest++;
-        _interstitialAdAttemptQueue = FillQueue(AdUnitConfig.AdType.Interstitial);
+        _interstitialWaterfall.Begin(FillQueue(AdUnitConfig.AdType.Interstitial));
         TryNextInterstitialAd();
     }
 
@@ -56,43 +52,31 @@ public sealed partial class AdsManager
 
     private void TryNextInterstitialAd()
     {
-        while (true)
+        AdUnitConfig? unit = _interstitialWaterfall.Next(static u => Log.Info("Trying Interstitial Ad: " + u.name + " (" + u.adUnitId + ")"), out int ticket);
+        if (unit is null)
         {
-            if (_interstitialAdAttemptQueue is null || _interstitialAdAttemptQueue.Count == 0)
-            {
-                Log.Info("No Interstitial Ad configured or all attempts failed.");
-                Raise(OnInterstitialAdFinished, false);
-                _currentInterstitialAttemptConfig = null;
-                _isInterstitialLoadedAndPending = false;
-                _isShowingFullScreenAd = false;
-                return;
-            }
-            AdUnitConfig unit = _interstitialAdAttemptQueue.Dequeue();
-            _currentInterstitialAttemptConfig = unit;
-            Log.Info("Trying Interstitial Ad: " + unit.name + " (" + unit.adUnitId + ")");
-            if (unit.adNetwork == AdUnitConfig.AdNetwork.AdMob)
-            {
-                LoadAdMobInterstitial(unit.adUnitId);
-                return;
-            }
-            WarnNoLoader(unit);
+            Log.Info("No Interstitial Ad configured or all attempts failed.");
+            Raise(OnInterstitialAdFinished, false);
+            _isInterstitialLoadedAndPending = false;
+            _isShowingFullScreenAd = false;
+            return;
         }
+        LoadAdMobInterstitial(unit.adUnitId, ticket);
     }
 
-    private void LoadAdMobInterstitial(string adUnitId)
+    private void LoadAdMobInterstitial(string adUnitId, int ticket)
     {
         if (_currentInterstitialAd is not null)
         {
             _currentInterstitialAd.Destroy();
             _currentInterstitialAd = null;
         }
-        int request = interstitialRequest;
-        InterstitialAd.Load(adUnitId, new AdRequest(), (ad, error) => MainThreadExecutor.Run(() => OnInterstitialLoaded(ad, error, adUnitId, request)));
+        InterstitialAd.Load(adUnitId, new AdRequest(), (ad, error) => MainThreadExecutor.Run(() => OnInterstitialLoaded(ad, error, adUnitId, ticket)));
     }
 
-    private void OnInterstitialLoaded(InterstitialAd? ad, LoadAdError? error, string adUnitId, int request)
+    private void OnInterstitialLoaded(InterstitialAd? ad, LoadAdError? error, string adUnitId, int ticket)
     {
-        if (IsDestroyed || request != interstitialRequest)
+        if (IsDestroyed || !_interstitialWaterfall.IsCurrent(ticket))
         {
             // A newer request has taken over (or the manager is gone): this advert has no one to show it.
             ad?.Destroy();
@@ -139,7 +123,6 @@ public sealed partial class AdsManager
                 _currentInterstitialAd.Destroy();
                 _currentInterstitialAd = null;
             }
-            _currentInterstitialAttemptConfig = null;
             _isShowingFullScreenAd = false;
             _isInterstitialLoadedAndPending = false;
         });

@@ -35,33 +35,25 @@ public sealed partial class AdsManager
         _lastRewardedRequestId = requestId;
         _rewardCallbacks[requestId] = described;
         Log.Info(Invariant($"[CB_DEBUG] Callback for Request ID: {requestId} stored in dictionary. Dictionary count: {_rewardCallbacks.Count}."));
-        _rewardedAdAttemptQueue = FillRewardedQueue();
+        _rewardedWaterfall.Begin(FillRewardedQueue());
         TryNextRewardedAd();
     }
 
     private void TryNextRewardedAd()
     {
-        while (true)
+        AdUnitConfig? unit = _rewardedWaterfall.Next(
+            u => Log.Info(Invariant($"[CB_DEBUG] Trying Rewarded Ad: {u.name} ({u.adUnitId}) for Request ID: {_lastRewardedRequestId}. Remaining in queue: {_rewardedWaterfall.Remaining}.")),
+            out int ticket);
+        if (unit is null)
         {
-            if (_rewardedAdAttemptQueue is null || _rewardedAdAttemptQueue.Count == 0)
-            {
-                Log.Info("[CB_DEBUG] No Rewarded Ad configured or all attempts failed in waterfall for Request ID: " + _lastRewardedRequestId);
-                InvokeRewardedCallback(AdsResult.NoAdsAvailable, _lastRewardedRequestId);
-                return;
-            }
-            AdUnitConfig unit = _rewardedAdAttemptQueue.Dequeue();
-            _currentRewardedAttemptConfig = unit;
-            Log.Info(Invariant($"[CB_DEBUG] Trying Rewarded Ad: {unit.name} ({unit.adUnitId}) for Request ID: {_lastRewardedRequestId}. Remaining in queue: {_rewardedAdAttemptQueue.Count}."));
-            if (unit.adNetwork == AdUnitConfig.AdNetwork.AdMob)
-            {
-                LoadAdMobRewarded(unit.adUnitId, _lastRewardedRequestId);
-                return;
-            }
-            WarnNoLoader(unit);
+            Log.Info("[CB_DEBUG] No Rewarded Ad configured or all attempts failed in waterfall for Request ID: " + _lastRewardedRequestId);
+            InvokeRewardedCallback(AdsResult.NoAdsAvailable, _lastRewardedRequestId);
+            return;
         }
+        LoadAdMobRewarded(unit.adUnitId, _lastRewardedRequestId, ticket);
     }
 
-    private void LoadAdMobRewarded(string adUnitId, string requestId)
+    private void LoadAdMobRewarded(string adUnitId, string requestId, int ticket)
     {
         if (_currentRewardedAd is not null)
         {
@@ -69,13 +61,13 @@ public sealed partial class AdsManager
             _currentRewardedAd = null;
         }
         Log.Info("Loading the AdMob rewarded ad for Request ID: " + requestId + ".");
-        RewardedAd.Load(adUnitId, new AdRequest(), (ad, error) => MainThreadExecutor.Run(() => OnRewardedLoaded(ad, error, requestId)));
+        RewardedAd.Load(adUnitId, new AdRequest(), (ad, error) => MainThreadExecutor.Run(() => OnRewardedLoaded(ad, error, requestId, ticket)));
     }
 
-    private void OnRewardedLoaded(RewardedAd? ad, LoadAdError? error, string requestId)
+    private void OnRewardedLoaded(RewardedAd? ad, LoadAdError? error, string requestId, int ticket)
     {
-        // A load that outlived its manager or its request is of no use to anyone.
-        if (IsDestroyed || !_isAdRequestInProgress || requestId != _lastRewardedRequestId)
+        // A load that outlived its manager, its request or its turn in the waterfall is of no use to anyone.
+        if (IsDestroyed || !_isAdRequestInProgress || requestId != _lastRewardedRequestId || !_rewardedWaterfall.IsCurrent(ticket))
         {
             ad?.Destroy();
             if (!IsDestroyed) Log.Warning("Rewarded ad load for Request ID: " + requestId + " arrived after its request ended; discarded.");

@@ -31,15 +31,11 @@ public sealed partial class AdsManager : Behaviour
     private bool _isInterstitialLoadedAndPending;
     private bool _isAdRequestInProgress;
     private bool _wasRewardGranted;
-    private Queue<AdUnitConfig> _bannerAdAttemptQueue = new();
-    private AdUnitConfig? _currentBannerAttemptConfig;
+    private readonly AdWaterfall _bannerWaterfall = new();
     private readonly Dictionary<string, RewardedCallback> _rewardCallbacks = new(StringComparer.Ordinal);
     private string _lastRewardedRequestId = string.Empty;
-    private AdUnitConfig? _currentInterstitialAttemptConfig;
-    private AdUnitConfig? _currentRewardedAttemptConfig;
-    private AdUnitConfig? _currentAppOpenAttemptConfig;
-    private Queue<AdUnitConfig> _interstitialAdAttemptQueue = new();
-    private Queue<AdUnitConfig> _rewardedAdAttemptQueue = new();
+    private readonly AdWaterfall _interstitialWaterfall = new();
+    private readonly AdWaterfall _rewardedWaterfall = new();
     private static AdsManager? _instance;
 
     // A manager that found another one running only removes itself; it never touched the SDK.
@@ -144,6 +140,10 @@ public sealed partial class AdsManager : Behaviour
         if (isDuplicate) return;
         if (appStateHandler is not null) AppStateEventNotifier.AppStateChanged -= appStateHandler;
         appStateHandler = null;
+        // Loads still out answer a manager that is gone: they must find nothing to act on.
+        _bannerWaterfall.Cancel();
+        _interstitialWaterfall.Cancel();
+        _rewardedWaterfall.Cancel();
         _currentBannerAd?.Destroy();
         _currentBannerAd = null;
         _currentInterstitialAd?.Destroy();
@@ -243,10 +243,6 @@ public sealed partial class AdsManager : Behaviour
             }
         }
     }
-
-    // No loader exists here for networks other than AdMob: the attempt moves on so the request still ends.
-    private static void WarnNoLoader(AdUnitConfig unit) =>
-        Log.Warning("No loader for " + unit.adNetwork + " ads of type " + unit.adType + ": " + unit.name + ". Trying the next unit.");
 
     /// <summary>Hands an SDK callback (worker thread) to the main thread; dropped once the manager is gone.</summary>
     private void OnMainThread(Action action) => MainThreadExecutor.Run(() =>

@@ -61,5 +61,6 @@ public static class BikeStateDump
         };
     }
 
-    private static double Round(float value) => float.IsFinite(value) ? Math.Round(value, 4) : 0d;
+    // NaN and infinities pass through: the dump writes them as null and warns.
+    private static double Round(float value) => Math.Round(value, 4);
 }

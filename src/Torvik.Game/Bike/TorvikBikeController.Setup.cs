@@ -7,6 +7,15 @@ public sealed partial class TorvikBikeController
 {
     private const float WheelbaseEpsilon = 1e-4f;
 
+    /// <summary>The nodes and body the bike cannot ride without; each missing one is named once and the bike stays off.</summary>
+    private bool HasItsParts()
+    {
+        return Require(bikeReferences.Rotator) & Require(bikeReferences.WheelieTransform) & Require(bikeReferences.LeanTransform)
+            & Require(bikeReferences.FrontWheelParent) & Require(bikeReferences.RearWheelParent)
+            & Require(bikeReferences.FrontWheel) & Require(bikeReferences.RearWheel)
+            & Require(bikeReferences.BikeSteering) & Require(bikeReferences.BikeRb);
+    }
+
     private void FindRideCamera()
     {
         CameraController? camera = null;

@@ -116,6 +116,7 @@ public sealed partial class TorvikBikeController : Behaviour
     protected override void Awake()
     {
         once = true;
+        if (!HasItsParts()) return;
         FindRideCamera();
         SpawnSkidmarks();
         MountTireSmoke();
@@ -134,6 +135,8 @@ public sealed partial class TorvikBikeController : Behaviour
 
     protected override void Start()
     {
+        // Checked again here: a builder may take a part away between waking the bike and its first frame.
+        if (!HasItsParts()) return;
         physics = PhysicsWorld.Of(Runtime!);
         bikeReferences.BikeRb.UseGravity = false;
         wasGrounded = bikeIsGrounded;

@@ -75,5 +75,6 @@ public static class RiderStateDump
         return firstActive;
     }
 
-    private static double Round(float v) => float.IsFinite(v) ? Math.Round(v, 3) : 0d;
+    // NaN and infinities pass through: the dump writes them as null and warns.
+    private static double Round(float v) => Math.Round(v, 3);
 }

@@ -39,6 +39,24 @@ internal static class GameRun
         Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
     }
 
+    /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>
+    public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
+    {
+        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--headless", "--scene", "track", "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        using Process game = Process.Start(psi)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        bool ended = game.WaitForExit(180_000);
+        if (!ended) game.Kill(true);
+        Assert.True(ended, "the game did not finish its script within three minutes");
+        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+    }
+
     public static JsonElement Dump(TempFolder temp, string name) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "out", name + ".json"))).RootElement;
 

@@ -87,7 +87,7 @@ public class TrackCrashWindowTests
 
     private static readonly int[] ShotChunks = [4, 7, 10, 13];
 
-    private static string Script()
+    internal static string Script()
     {
         var steps = new StringBuilder();
         steps.Append("""{"frames": 40}, {"frames": 3, "pointer": {"x": 845, "y": 70, "down": true}}, {"frames": 3},""");

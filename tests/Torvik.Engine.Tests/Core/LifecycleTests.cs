@@ -1,5 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
+using Torvik.Engine.Logging;
 
 namespace Torvik.Engine.Tests.Core;
 
@@ -113,6 +114,86 @@ public sealed class LifecycleTests
         var rec = scene.CreateNode("Good").AddComponent<LifecycleRecorder>();
         host.Step(2);
         Assert.Equal(2, rec.Journal.Count(j => j == "Update"));
+    }
+
+    [Fact]
+    public void A_failure_repeating_every_frame_is_logged_once_per_phase_and_counted_when_it_stops()
+    {
+        using LogCapture log = Log.Capture();
+        using var host = new EngineHost(0.02f);
+        Scene scene = host.CreateScene();
+        var flaky = scene.CreateNode("Flaky Fault").AddComponent<FailsWhileTold>();
+        host.Step(30);
+        flaky.Failing = false;
+        host.Step(5);
+        flaky.Failing = true;
+        host.Step(3);
+        Component.Destroy(flaky.Node); // at the end of the next frame, which fails once more
+        host.Step();
+
+        string[] lines = log.Lines.Where(l => l.Message.Contains("'Flaky Fault'", StringComparison.Ordinal)).Select(l => $"{l.Level} {l.Message}").ToArray();
+        Assert.Equal(
+        [
+            "Error FailsWhileTold.FixedUpdate on 'Flaky Fault' failed: fixed",
+            "Error FailsWhileTold.Update on 'Flaky Fault' failed: frame",
+            "Warning FailsWhileTold.FixedUpdate on 'Flaky Fault' failed 30 times in a row; it runs again.",
+            "Warning FailsWhileTold.Update on 'Flaky Fault' failed 30 times in a row; it runs again.",
+            "Error FailsWhileTold.FixedUpdate on 'Flaky Fault' failed: fixed",
+            "Error FailsWhileTold.Update on 'Flaky Fault' failed: frame",
+            "Warning FailsWhileTold.FixedUpdate on 'Flaky Fault' failed 4 times in a row; it no longer runs.",
+            "Warning FailsWhileTold.Update on 'Flaky Fault' failed 4 times in a row; it no longer runs.",
+        ], lines);
+    }
+
+    [Fact]
+    public void A_component_missing_a_reference_names_it_once_and_switches_off()
+    {
+        using LogCapture log = Log.Capture();
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        Node gone = scene.CreateNode("Gone");
+        Component.DestroyImmediate(gone);
+        var node = new Node("Needy One");
+        var needy = node.AddComponent<NeedsThree>();
+        (needy.target, needy.other, needy.third) = (null, gone, scene.CreateNode("Here"));
+        scene.Add(node);
+        host.Step(10);
+        Assert.False(needy.Enabled);
+        Assert.Equal(0, needy.Updates);
+        Assert.Equal(
+            ["NeedsThree on 'Needy One': target is not set; it is switched off.", "NeedsThree on 'Needy One': other is not set; it is switched off."],
+            log.Lines.Where(l => l.Message.Contains("'Needy One'", StringComparison.Ordinal)).Select(l => l.Message));
+    }
+
+    private sealed class FailsWhileTold : Behaviour
+    {
+        public bool Failing { get; set; } = true;
+
+        protected internal override void FixedUpdate()
+        {
+            if (Failing) throw new InvalidOperationException("fixed");
+        }
+
+        protected internal override void Update()
+        {
+            if (Failing) throw new InvalidOperationException("frame");
+        }
+    }
+
+    private sealed class NeedsThree : Behaviour
+    {
+        public Node? target;
+        public Node? other;
+        public Node? third;
+
+        public int Updates { get; private set; }
+
+        protected override void Awake()
+        {
+            if (!(Require(target) & Require(other) & Require(third))) return;
+        }
+
+        protected internal override void Update() => Updates++;
     }
 
     private sealed class Throwing : Behaviour

@@ -81,6 +81,11 @@ public sealed class LogTests : IDisposable
         Assert.EndsWith("[WRN] Reward {0} for \"LevelScore\"", lines[1], StringComparison.Ordinal);
         Assert.EndsWith("[ERR] Store failed", lines[2], StringComparison.Ordinal);
         Assert.Contains(lines, l => l.Contains("System.IO.IOException: disk full", StringComparison.Ordinal));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(data.Path, "logs")));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(data.Path, "logs", "torvik.log")));
+        }
     }
 
     [Fact]

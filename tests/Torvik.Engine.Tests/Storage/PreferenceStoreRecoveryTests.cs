@@ -56,6 +56,67 @@ public sealed class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(blocked));
     }
 
+    [Fact]
+    public void Read_only_file_is_served_and_left_as_it_is()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            store.SetFloat("Cash", 2500f);
+        }
+
+        File.SetUnixFileMode(StorePath, UnixFileMode.UserRead);
+        byte[] before = File.ReadAllBytes(StorePath);
+        using var capture = Log.Capture();
+
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.False(store.IsPersistent, "a read-only file must not be written");
+            Assert.Equal(2500f, store.GetFloat("Cash"));
+            store.SetFloat("Cash", 10f);
+            Assert.Equal(10f, store.GetFloat("Cash"));
+        }
+
+        Assert.Equal(UnixFileMode.UserRead, File.GetUnixFileMode(StorePath));
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        Assert.Empty(Directory.GetFiles(data.Path, "*.corrupt-*"));
+        Assert.Contains(capture.Lines, l => l.Level == LogLevel.Warning && l.Message == $"Preferences file {StorePath} is read-only; this run keeps changes in memory only");
+    }
+
+    [Fact]
+    public void Linked_file_is_used_but_the_mode_of_its_target_is_not_changed()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        const UnixFileMode Shared = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        string target = data.File("elsewhere.db");
+        using (var store = PreferenceStore.Open(target))
+        {
+            store.SetInt("Witness", 4);
+        }
+
+        File.SetUnixFileMode(target, Shared);
+        File.CreateSymbolicLink(StorePath, target);
+
+        using (var store = PreferenceStore.Open(StorePath))
+        {
+            Assert.Equal(4, store.GetInt("Witness"));
+            store.SetInt("Cash", 9);
+        }
+
+        Assert.Equal(Shared, File.GetUnixFileMode(target));
+        Assert.NotNull(new FileInfo(StorePath).LinkTarget);
+        using var reopened = PreferenceStore.Open(target);
+        Assert.Equal(9, reopened.GetInt("Cash"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]

@@ -118,6 +118,24 @@ internal sealed class AdsFixture : IDisposable
         StepUntil(() => RealTime >= until - 1e-4f);
     }
 
+    /// <summary>
+    /// Steps frames until every load already started with a latency up to <paramref name="latency"/> seconds has
+    /// been answered and handed to the main thread: a marker load of a longer latency comes back behind them.
+    /// </summary>
+    public void StepPastLoadsOut(double latency)
+    {
+        const string marker = "ca-app-pub-1111111111111111/Marker";
+        Network.Configure(marker, new AdUnitProfile { LoadLatencySeconds = latency + 0.05 });
+        bool back = false;
+        InterstitialAd.Load(marker, new AdRequest(), (ad, _) =>
+        {
+            ad?.Destroy();
+            MainThreadExecutor.Run(() => back = true);
+        });
+        Assert.True(StepUntil(() => back), "the marker load never came back");
+        Host.Step();
+    }
+
     public int Count(string message) => Capture.Messages.Count(m => m == message);
 
     public int CountStarting(string prefix) => Capture.Messages.Count(m => m.StartsWith(prefix, StringComparison.Ordinal));

@@ -30,4 +30,22 @@ public sealed class BikeStateDumpTests
             StateDump.GameSections.Remove(BikeStateDump.SectionName);
         }
     }
+
+    [Fact]
+    public void A_broken_figure_of_the_bike_shows_as_null_not_zero()
+    {
+        using var world = new BikeWorld(frameTime: 0.02f);
+        world.Settle(0.2f);
+        world.Bike.currentBoostTime = float.NaN;
+        try
+        {
+            JsonNode bike = StateDump.Build(world.Host.Runtime, world.Host.Frames)["game"]!["bike"]!;
+            Assert.True(bike.AsObject().ContainsKey("currentBoostTime"), "the field stays in the dump");
+            Assert.Null(bike["currentBoostTime"]);
+        }
+        finally
+        {
+            StateDump.GameSections.Remove(BikeStateDump.SectionName);
+        }
+    }
 }
