@@ -200,7 +200,7 @@ public sealed partial class DesktopRenderer
 
     private void Count(int triangles)
     {
-        Stats.Draws++;
+        Stats.MeshDraws++;
         Stats.Triangles += triangles;
     }
 }

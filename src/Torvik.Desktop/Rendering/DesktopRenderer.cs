@@ -28,11 +28,13 @@ public sealed partial class DesktopRenderer : IDisposable
     private readonly EngineTexture spotTexture = EngineTexture.RadialSpot(ColorF.White, 64, 1f, "Soft spot");
     private readonly EngineMesh quad = Primitives.Plane(1f, 1f);
     private bool warnedShader;
+    private long glDrawsAtFrameStart;
 
     /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
     public DesktopRenderer(Runtime runtime)
     {
         this.runtime = runtime;
+        GlCounters.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
         Fonts = new DesktopFonts();
@@ -69,6 +71,10 @@ public sealed partial class DesktopRenderer : IDisposable
     public void DrawFrame(int width, int height, float frameSeconds)
     {
         Stats.Reset();
+        // The previous frame ended in its own flush at the end of drawing: count from frame start to frame start.
+        long glDraws = GlCounters.Draws;
+        Stats.GlDraws = (int)(glDraws - glDrawsAtFrameStart);
+        glDrawsAtFrameStart = glDraws;
         if (!shader.IsReady && !warnedShader)
         {
             warnedShader = true;
@@ -141,7 +147,7 @@ public sealed partial class DesktopRenderer : IDisposable
 
     private void DrawFrameStats(float frameSeconds)
     {
-        string text = $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.Draws}  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}";
+        string text = $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.GlDraws} (meshes {Stats.MeshDraws})  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}";
         Raylib.DrawRectangle(8, 8, 720, 30, new Color(0, 0, 0, 160));
         Raylib.DrawTextEx(Fonts.Regular, text, new Vector2(16, 13), 20, 1, Color.RayWhite);
     }

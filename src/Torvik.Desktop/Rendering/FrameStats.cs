@@ -1,12 +1,15 @@
 namespace Torvik.Desktop.Rendering;
 
-/// <summary>Counts of the last drawn frame, for the frame-time overlay and benchmarks.</summary>
+/// <summary>Counts of the last drawn frame, for the frame-time overlay, the state dump and benchmarks.</summary>
 public sealed class FrameStats
 {
-    /// <summary>Mesh draws issued.</summary>
-    public int Draws { get; internal set; }
+    /// <summary>Every GL draw call of the last complete frame: meshes, sky, UI, text and raylib's batch flushes.</summary>
+    public int GlDraws { get; internal set; }
 
-    /// <summary>Triangles submitted.</summary>
+    /// <summary>Mesh draws the 3D passes issued (a part of <see cref="GlDraws"/>).</summary>
+    public int MeshDraws { get; internal set; }
+
+    /// <summary>Triangles submitted by the 3D passes.</summary>
     public int Triangles { get; internal set; }
 
     /// <summary>Renderers skipped by frustum culling.</summary>
@@ -17,7 +20,7 @@ public sealed class FrameStats
 
     internal void Reset()
     {
-        Draws = 0;
+        MeshDraws = 0;
         Triangles = 0;
         Culled = 0;
         Particles = 0;

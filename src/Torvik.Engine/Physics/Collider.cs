@@ -24,6 +24,8 @@ public abstract class Collider : Component
     internal int staticVersion = -1;
     internal Vec3 staticScale;
     internal int id;
+    internal int index = -1;
+    internal bool queued;
 
     /// <summary>A trigger reports overlaps (<see cref="Behaviour.OnTriggerEnter"/>) and does not push.</summary>
     public bool IsTrigger

@@ -25,14 +25,14 @@ public sealed partial class PhysicsWorld
         while (at > 0 && bodies[at - 1].depth > rb.depth) at--;
         bodies.Insert(at, rb);
         MarkBodyDirty(rb);
-        ReassignOwners();
+        ReassignOwners(rb.Node);
         jointsDirty = true;
     }
 
     internal void RemoveBody(Rigidbody rb)
     {
         bodies.Remove(rb);
-        dirtyBodies.Remove(rb);
+        if (rb.dirty) dirtyBodies.Remove(rb);
         rb.dirty = false;
         if (rb.body != null)
         {
@@ -40,10 +40,8 @@ public sealed partial class PhysicsWorld
             if (!disposed) world.Remove(rb.body);
             rb.body = null;
         }
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            if (colliders[i].owner == rb) MarkDirty(colliders[i]);
-        }
+        // Its colliders go to the next body up, or become static.
+        for (int i = 0; i < rb.owned.Count; i++) MarkDirty(rb.owned[i]);
         jointsDirty = true;
     }
 
@@ -51,6 +49,7 @@ public sealed partial class PhysicsWorld
     {
         if (disposed) return;
         c.id = ++nextColliderId;
+        c.index = colliders.Count;
         colliders.Add(c);
         c.owner = null;
         MarkDirty(c);
@@ -58,14 +57,28 @@ public sealed partial class PhysicsWorld
 
     internal void RemoveCollider(Collider c)
     {
-        colliders.Remove(c);
-        dirtyColliders.Remove(c);
+        // Swap with the last: a scene of thousands unloads in linear time. Order here matters to nobody; a body's
+        // own colliders keep theirs.
+        int at = c.index;
+        if ((uint)at < (uint)colliders.Count && colliders[at] == c)
+        {
+            Collider last = colliders[^1];
+            colliders[at] = last;
+            last.index = at;
+            colliders.RemoveAt(colliders.Count - 1);
+        }
+        c.index = -1;
+        // A queued collider stays in the queue; the build skips it once it is no longer enabled here.
         DetachShapes(c);
     }
 
     internal void MarkDirty(Collider c)
     {
-        if (!dirtyColliders.Contains(c)) dirtyColliders.Add(c);
+        if (!c.queued)
+        {
+            c.queued = true;
+            dirtyColliders.Add(c);
+        }
         dirty = true;
     }
 
@@ -89,11 +102,20 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < dirtyColliders.Count; i++)
             {
                 Collider c = dirtyColliders[i];
+                c.queued = false;
                 DetachShapes(c);
-                if (!c.IsActiveAndEnabled) continue;
-                c.owner = c is MeshCollider ? null : c.FindOwner();
-                if (c.owner != null) MarkBodyDirty(c.owner);
-                else BuildStatic(c);
+                if (!c.IsActiveAndEnabled || c.index < 0 || c.world != this) continue;
+                Rigidbody? owner = c is MeshCollider ? null : c.FindOwner();
+                if (owner != null)
+                {
+                    c.owner = owner;
+                    owner.Own(c);
+                    MarkBodyDirty(owner);
+                }
+                else
+                {
+                    BuildStatic(c);
+                }
             }
             dirtyColliders.Clear();
             for (int i = 0; i < dirtyBodies.Count; i++)
@@ -107,14 +129,19 @@ public sealed partial class PhysicsWorld
         if (jointsDirty) RebuildJoints();
     }
 
-    private void ReassignOwners()
+    /// <summary>
+    /// A body just enabled on <paramref name="node"/> can only take colliders at or under it: only that subtree is
+    /// looked at, so adding bodies one by one stays linear in the scene's size.
+    /// </summary>
+    private void ReassignOwners(Node node)
     {
-        for (int i = 0; i < colliders.Count; i++)
+        IReadOnlyList<Component> components = node.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            Collider c = colliders[i];
-            if (c is MeshCollider) continue;
-            if (c.FindOwner() != c.owner) MarkDirty(c);
+            if (components[i] is Collider c && c.world == this && c.index >= 0 && c is not MeshCollider && c.FindOwner() != c.owner) MarkDirty(c);
         }
+        IReadOnlyList<Node> children = node.Children;
+        for (int i = 0; i < children.Count; i++) ReassignOwners(children[i]);
     }
 
     private void DetachShapes(Collider c)
@@ -128,6 +155,7 @@ public sealed partial class PhysicsWorld
         }
         if (c.owner != null)
         {
+            c.owner.Disown(c);
             MarkBodyDirty(c.owner);
             c.owner = null;
         }
@@ -153,6 +181,9 @@ public sealed partial class PhysicsWorld
         body.Friction = c.Friction;
         body.Restitution = c.Bounciness;
         body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
+        // A new body starts awake and a static one would only fall asleep after a second of stillness; until then
+        // every sleeping body on it stays in the narrow phase.
+        body.DeactivationTime = TimeSpan.Zero;
         c.staticBody = body;
         RegisterShapes(c);
     }
@@ -181,10 +212,10 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(JitterConvert.Pose(worldCom, rotation), out Matrix4x4 fromBody);
 
         bool materialSet = false;
-        for (int i = 0; i < colliders.Count; i++)
+        List<Collider> owned = rb.owned;
+        for (int i = 0; i < owned.Count; i++)
         {
-            Collider c = colliders[i];
-            if (c.owner != rb) continue;
+            Collider c = owned[i];
             for (int k = 0; k < c.shapes.Count; k++) shapeColliders.Remove(c.shapes[k].ShapeId);
             c.shapes.Clear();
             shapeScratch.Clear();
@@ -205,6 +236,11 @@ public sealed partial class PhysicsWorld
         SetMass(rb, body);
         rb.ApplySettings();
         rb.nodeVersion = node.TransformVersion;
+        if (rb.sleepWhenBuilt && !rb.IsKinematic)
+        {
+            rb.sleepWhenBuilt = false;
+            body.SetActivationState(false);
+        }
         jointsDirty = true;
     }
 
@@ -242,10 +278,11 @@ public sealed partial class PhysicsWorld
         Node node = rb.Node;
         Vec3 sum = Vec3.Zero;
         float total = 0f;
-        for (int i = 0; i < colliders.Count; i++)
+        List<Collider> owned = rb.owned;
+        for (int i = 0; i < owned.Count; i++)
         {
-            Collider c = colliders[i];
-            if (c.owner != rb || c.IsTrigger) continue;
+            Collider c = owned[i];
+            if (c.IsTrigger) continue;
             float volume = c.LocalVolume(out Vec3 center);
             if (volume <= 0f) continue;
             Vec3 local = c.Node == node ? center : node.InverseTransformPoint(c.Node.TransformPoint(center));
@@ -380,10 +417,10 @@ public sealed partial class PhysicsWorld
         EnsureBuilt();
         bool any = false;
         Bounds result = new(rb.Node.Position, Vec3.Zero);
-        for (int i = 0; i < colliders.Count; i++)
+        List<Collider> owned = rb.owned;
+        for (int i = 0; i < owned.Count; i++)
         {
-            Collider c = colliders[i];
-            if (c.owner != rb) continue;
+            Collider c = owned[i];
             Bounds b = c.Bounds;
             if (!any) result = b;
             else result.Encapsulate(b);

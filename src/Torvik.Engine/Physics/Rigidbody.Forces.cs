@@ -22,7 +22,7 @@ public sealed partial class Rigidbody
             case ForceMode.Impulse: Velocity += force / mass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
-        if (mode is ForceMode.Force or ForceMode.Acceleration) body?.SetActivationState(true);
+        if (mode is ForceMode.Force or ForceMode.Acceleration) WakeUp();
     }
 
     /// <summary>Adds a force in the node's local axes; see <see cref="AddForce"/>.</summary>
@@ -50,7 +50,7 @@ public sealed partial class Rigidbody
             case ForceMode.Impulse: AngularVelocity += ApplyInverseInertia(torque); break;
             case ForceMode.VelocityChange: AngularVelocity += torque; break;
         }
-        if (mode is ForceMode.Force or ForceMode.Acceleration) body?.SetActivationState(true);
+        if (mode is ForceMode.Force or ForceMode.Acceleration) WakeUp();
     }
 
     /// <summary>Adds a torque in the node's local axes; see <see cref="AddTorque"/>.</summary>

@@ -36,6 +36,10 @@ public sealed partial class Rigidbody : Component
     internal Vec3 moveTargetPosition;
     internal Quat moveTargetRotation;
 
+    /// <summary>The colliders whose shapes this body carries, in the order they were enabled (by id).</summary>
+    internal readonly List<Collider> owned = new();
+    internal bool sleepWhenBuilt;
+
     /// <summary>World velocity, m/s. Setting it wakes the body.</summary>
     public Vec3 Velocity
     {
@@ -49,7 +53,7 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             body.Velocity = value.ToJ();
-            if (value != Vec3.Zero) body.SetActivationState(true);
+            if (value != Vec3.Zero) Wake();
         }
     }
 
@@ -66,7 +70,7 @@ public sealed partial class Rigidbody : Component
                 return;
             }
             body.AngularVelocity = value.ToJ();
-            if (value != Vec3.Zero) body.SetActivationState(true);
+            if (value != Vec3.Zero) Wake();
         }
     }
 
@@ -199,6 +203,13 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The body rests asleep from the moment it is built until something touches it, a force or velocity wakes it
+    /// or code moves it: for loose props that lie still where the scene puts them, since a sleeping body costs
+    /// next to nothing per step and an awake one costs a lot more until it settles.
+    /// </summary>
+    public bool StartAsleep { get; set; }
+
     /// <summary>True while the simulation has put the body to sleep (resting).</summary>
     public bool IsSleeping => body != null && !body.IsActive;
 
@@ -213,6 +224,7 @@ public sealed partial class Rigidbody : Component
     protected override void OnEnable()
     {
         world = PhysicsWorld.Of(Runtime!);
+        sleepWhenBuilt = StartAsleep;
         world.AddBody(this);
         if (body != null)
         {
@@ -235,7 +247,13 @@ public sealed partial class Rigidbody : Component
     }
 
     /// <summary>Wakes a sleeping body.</summary>
-    public void WakeUp() => body?.SetActivationState(true);
+    public void WakeUp() => Wake();
+
+    private void Wake()
+    {
+        sleepWhenBuilt = false;
+        body?.SetActivationState(true);
+    }
 
     /// <summary>Puts the body to sleep until something touches it or its velocity is set.</summary>
     public void Sleep() => body?.SetActivationState(false);
@@ -276,6 +294,15 @@ public sealed partial class Rigidbody : Component
         }
         Rotation = rotation;
     }
+
+    internal void Own(Collider c)
+    {
+        int at = owned.Count;
+        while (at > 0 && owned[at - 1].id > c.id) at--;
+        owned.Insert(at, c);
+    }
+
+    internal void Disown(Collider c) => owned.Remove(c);
 
     internal void ApplySettings()
     {
