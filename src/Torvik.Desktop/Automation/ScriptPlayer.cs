@@ -88,7 +88,7 @@ public sealed class ScriptPlayer
             }
             for (int f = 0; f < step.Frames; f++)
             {
-                if (!Offer(step)) Apply(step, f == 0);
+                if (!Offer(step, f)) Apply(step, f);
                 yield return null;
             }
             if (step.Frames > 0) Release(step);
@@ -133,12 +133,12 @@ public sealed class ScriptPlayer
     }
 
     /// <summary>Offers the frame's pointer (the step's, or the last one let go) to the capture; true when it took the input.</summary>
-    private bool Offer(ScriptStep? step)
+    private bool Offer(ScriptStep? step, int frame = 0)
     {
         bool held = false;
         if (step?.Pointer is ScriptPointer p)
         {
-            pointer = ToWindow(p);
+            pointer = ToWindow(p.At(frame, step.Frames));
             held = p.Down;
         }
         return InputCapture != null && InputCapture.Capture(runtime.Input, pointer, held, windowSize());
@@ -150,8 +150,9 @@ public sealed class ScriptPlayer
         return new Vector2(p.X * size.X / CanvasWidth, p.Y * size.Y / CanvasHeight);
     }
 
-    private void Apply(ScriptStep step, bool first)
+    private void Apply(ScriptStep step, int frame)
     {
+        bool first = frame == 0;
         InputState input = runtime.Input;
         foreach (Key k in step.Keys) input.SetKey(k, true);
         foreach (GamepadButton b in step.Buttons) input.SetGamepadButton(b, true);
@@ -159,7 +160,7 @@ public sealed class ScriptPlayer
         if (step.Axes.Count > 0 || step.Buttons.Count > 0) input.GamepadConnected = true;
         if (step.Pointer is ScriptPointer p)
         {
-            input.SetPointerPosition(ToWindow(p));
+            input.SetPointerPosition(ToWindow(p.At(frame, step.Frames)));
             input.SetPointerButton(PointerButton.Left, p.Down);
         }
         if (first && step.Scroll != 0f) input.AddScroll(step.Scroll);

@@ -35,6 +35,7 @@ public static class RideRigFactory
 
         scene.Add(RideControlsFactory.Build(cameraController));
         scene.Add(RideHudFactory.Build());
+        RideFeedbackFactory.Build(scene, cameraController);
 
         scene.CreateNode("RiderSwitchKey").AddComponent<RiderSwitchKey>();
         RiderStateDump.Register(scene.Runtime!);
