@@ -28,6 +28,7 @@ public static class ScriptParser
         ("adViewer", (v, s) => s.AdViewer = Viewer(v, $"{s.Where}: \"adViewer\"")),
         ("requestRewarded", (v, s) => s.RequestRewarded = Bool(v, $"{s.Where}: \"requestRewarded\"")),
         ("waitFor", ParseWaitFor),
+        ("click", (v, s) => s.Click = TextOf(v, "click", s.Where)),
         ("timeout", ParseTimeout),
     ];
 

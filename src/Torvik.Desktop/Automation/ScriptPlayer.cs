@@ -6,6 +6,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Diagnostics;
 using Torvik.Engine.Input;
 using Torvik.Engine.Logging;
+using Torvik.Engine.UI;
 
 namespace Torvik.Desktop.Automation;
 
@@ -86,6 +87,11 @@ public sealed class ScriptPlayer
                 foreach (string? wait in DriveAds(step, index)) yield return wait;
                 if (Failure != null) yield break;
             }
+            if (step.Click != null)
+            {
+                foreach (string? clicked in Click(step.Click, index)) yield return clicked;
+                if (Failure != null) yield break;
+            }
             for (int f = 0; f < step.Frames; f++)
             {
                 if (!Offer(step, f)) Apply(step, f);
@@ -128,6 +134,28 @@ public sealed class ScriptPlayer
             Offer(null);
             // Adverts load on the network's own clock (real time): give it the time rather than spin through frames.
             Thread.Sleep(1);
+            yield return null;
+        }
+    }
+
+    /// <summary>Presses the named button at its centre for one frame and lets go in the next, as a mouse click does.</summary>
+    private IEnumerable<string?> Click(string name, int index)
+    {
+        Button? button = UiSystem.Of(runtime).FindVisibleButton(name);
+        if (button == null)
+        {
+            Failure = $"step {index}: there is no visible, interactable button named \"{name}\" to click";
+            yield break;
+        }
+        pointer = RectTransform.Of(button.Node).ScreenRect.Center;
+        for (int f = 0; f < 2; f++)
+        {
+            bool down = f == 0;
+            if (InputCapture == null || !InputCapture.Capture(runtime.Input, pointer, down, windowSize()))
+            {
+                runtime.Input.SetPointerPosition(pointer);
+                runtime.Input.SetPointerButton(PointerButton.Left, down);
+            }
             yield return null;
         }
     }

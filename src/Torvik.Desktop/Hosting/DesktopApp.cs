@@ -35,6 +35,8 @@ public static class DesktopApp
         try
         {
             dataDirectory = Boot(options);
+            // The player's stored window settings fill in what the command line left unsaid.
+            options = options.WithStoredDisplay();
         }
         catch (DataDirectoryException e)
         {

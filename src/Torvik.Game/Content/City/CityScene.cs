@@ -62,6 +62,8 @@ public static class CityScene
         };
         scene.Add(root);
         CityWorld.Build(root, materials, signals);
+        // The gameplay scene's controller puts the bike here when a ride starts, unless its scene set a place of its own.
+        if (GameManager.Instance.Live() is GameManager manager && manager.spawnPoint.Live() is null) manager.spawnPoint = spawn;
 
         RenderSettings.Of(runtime).Fog = true;
         RenderSettings.Of(runtime).FogDensity = FogDensity;
