@@ -13,6 +13,7 @@ public static class GameScenes
     {
         runtime.RegisterScene(LoaderScene.SceneName, LoaderScene.Build);
         runtime.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
-        CityScene.Register(runtime);
+        // A city registered before (a test's stand-in) keeps its own builder.
+        if (!runtime.HasScene(CityScene.SceneName)) CityScene.Register(runtime);
     }
 }
