@@ -65,6 +65,7 @@ public static class GameplayScene
         SettingsScreen.Build(canvasNode, ui);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
+        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         canvasNode.AddComponent(ui);
         scene.Add(canvasNode);
 
