@@ -58,6 +58,7 @@ public static class GameFlowContent
         LevelHandler runner = flow.AddComponent<LevelHandler>();
         MissionManager missions = flow.AddComponent<MissionManager>(m => MissionPopup(ui.gameplayScreen!.Node, m));
         LevelsContent.Build(flow, levels, runner, missions);
+        if (ui.completeScreen?.Node.FindDeep("CompleteCard") is { } card) runner.noVideoText = NoVideo(card, new Vec2(0f, -455f));
         scene.Add(flow);
 
         NitroOffer(canvas, controls);
@@ -110,9 +111,18 @@ public static class GameFlowContent
             (b.redAdSprite, b.blueNitroSprite) = (HudStyle.Sprite("nitro_red"), HudStyle.Sprite("nitro_blue"));
             (b.NOS1, b.NOS2) = (HudStyle.Sprite("charge1"), HudStyle.Sprite("charge2"));
         });
+        nitro.noVideoText = NoVideo(popup.Node, new Vec2(0f, -215f));
         Button(popup.Node, "Accept", "Watch video", Bottom, new Vec2(-180f, 40f), new Vec2(320f, 100f), Video, nitro.Accept, "videored", 34f);
         Button(popup.Node, "Declined", "No thanks", Bottom, new Vec2(180f, 40f), new Vec2(320f, 100f), Secondary, nitro.Declined, null, 34f);
         popup.Node.SetActive(false);
+    }
+
+    private static TextLabel NoVideo(Node parent, Vec2 offset)
+    {
+        TextLabel label = Label(parent, "NoVideoText", "No video available right now. Try again in a moment.", Top, offset, new Vec2(740f, 50f), 30f,
+            TextAnchor.MiddleCenter, Negative, true);
+        label.Node.SetActive(false);
+        return label;
     }
 
     private static Image Badge(Node button, string name, string sprite)

@@ -50,10 +50,10 @@ public static class RideScreens
         screen.RaycastTarget = false;
         Node hud = screen.Node;
 
-        Button pause = IconButton(hud, "PauseButton", "panel", TopRight, new Vec2(-40f, -40f), 110f, HudStyle.Backing, () => UIManager.Instance?.PauseGame());
+        Button pause = IconButton(hud, "PauseButton", "panel", TopLeft, new Vec2(40f, -40f), 110f, HudStyle.Backing, () => UIManager.Instance?.PauseGame());
         PauseBars(pause.Node);
 
-        Node cash = Box(hud, "CashPanel", TopRight, new Vec2(-170f, -40f), new Vec2(330f, 110f));
+        Node cash = Box(hud, "CashPanel", TopLeft, new Vec2(170f, -40f), new Vec2(320f, 110f));
         Backing(cash);
         Image coin = Box(cash, "CashIcon", new Vec2(0f, 0.5f), new Vec2(18f, 0f), new Vec2(70f, 70f)).AddComponent<Image>();
         coin.Sprite = HudStyle.Sprite("cash");

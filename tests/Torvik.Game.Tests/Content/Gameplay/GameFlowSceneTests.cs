@@ -100,6 +100,12 @@ public sealed class GameFlowSceneTests : IDisposable
         host.StepSeconds(0.5f);
         Assert.Same(Ui.completeScreen, Ui.currentScreen);
 
+        // Offline the claim finds no video: it says so, pays nothing and stays.
+        Ui.completeScreen!.Node.FindDeep("ClaimReward")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(Ui.completeScreen.Node.FindDeep("NoVideoText")!.ActiveSelf, "an offline claim should say no video is available");
+        Assert.Equal(before + score, GlobalManager.Cash);
+        Assert.Same(Ui.completeScreen, Ui.currentScreen);
+
         Levels.NextLevel();
         Assert.Same(Ui.gameplayScreen, Ui.currentScreen);
         MissionManager.Instance.randomIndex = 3;
