@@ -146,34 +146,34 @@ public static class CityFeatures
     public static void JumpLanding(CityGeometry g, CityMaterials m, Random random, float x0, float z0, float x1, float z1)
     {
         float y = CityLayout.KerbHeight;
-        g.Flat(m.Painted, x0, z0, x1, z1, y, new ColorF(0.62f, 0.62f, 0.6f));
+        g.Flat(m.Painted, x0, z0, x0 + 42f, z1, y, new ColorF(0.62f, 0.62f, 0.6f));
         Incline(g, m.Ramp, new Vec3(CityLayout.JumpLandingTopX, CityLayout.JumpLipHeight, CityLayout.JumpZ), new Vec3(CityLayout.JumpLandingFootX, y, CityLayout.JumpZ), CityLayout.JumpWidth + 4f, ColorF.White);
         // Buildings on the far half of the block.
         CityBuildings.Block(g, m, random, x0 + 42f, z0, x1, z1, 0.3f);
     }
 
-    /// <summary>A row of lock-up garages along the south side of a block; returns where their doors hang.</summary>
-    public static List<(Vec3 Hinge, float Yaw)> Garages(CityGeometry g, CityMaterials m, Random random, float x0, float z0, float x1, float z1)
+    /// <summary>Width of a lock-up garage, and how far its front stands back from the block's south edge.</summary>
+    public const float GarageWidth = 4.5f, GarageSetBack = 14f;
+
+    /// <summary>A row of lock-up garages along the south side of a block, open at the front where their doors hang.</summary>
+    public static void Garages(CityGeometry g, CityMaterials m, Random random, float x0, float z0, float x1, float z1)
     {
         float y = CityLayout.KerbHeight;
-        g.Flat(m.Asphalt, x0, z0, x1, z0 + 14f, y, new ColorF(0.9f, 0.9f, 0.9f));
-        var doors = new List<(Vec3, float)>();
-        const float width = 4.5f, depth = 7f, height = 3.2f;
-        for (float x = x0 + 2f; x + width <= x1 - 2f; x += width + 0.4f)
+        g.Flat(m.Asphalt, x0, z0, x1, z0 + GarageSetBack, y, new ColorF(0.9f, 0.9f, 0.9f));
+        // Concrete under the garages and the yard behind them, up to the houses.
+        g.Flat(m.Painted, x0, z0 + GarageSetBack, x1, z0 + 26f, y, new ColorF(0.5f, 0.5f, 0.5f));
+        const float depth = 7f, height = 3.2f, width = GarageWidth;
+        foreach (CityPlaces.Door door in CityPlaces.GarageDoors(x0, z0, x1))
         {
-            float gz = z0 + 14f;
+            float x = door.Hinge.X - 0.3f, gz = z0 + GarageSetBack;
             var colour = new ColorF(0.72f, 0.7f, 0.66f);
-            // Walls and roof, open at the front where the door hangs.
             g.Box(m.Painted, new Vec3(x + 0.15f, y + height * 0.5f, gz + depth * 0.5f), new Vec3(0.3f, height, depth), colour, solid: true);
             g.Box(m.Painted, new Vec3(x + width - 0.15f, y + height * 0.5f, gz + depth * 0.5f), new Vec3(0.3f, height, depth), colour, solid: true);
             g.Box(m.Painted, new Vec3(x + width * 0.5f, y + height * 0.5f, gz + depth - 0.15f), new Vec3(width, height, 0.3f), colour, solid: true);
             g.Box(m.Painted, new Vec3(x + width * 0.5f, y + height + 0.15f, gz + depth * 0.5f), new Vec3(width + 0.2f, 0.3f, depth + 0.2f), colour * 0.85f, solid: true);
-            g.Flat(m.Painted, x + 0.3f, gz, x + width - 0.3f, gz + depth - 0.3f, y + 0.01f, new ColorF(0.4f, 0.4f, 0.42f));
-            doors.Add((new Vec3(x + 0.3f, y + height - 0.1f, gz + 0.1f), 0f));
         }
 
         CityBuildings.Block(g, m, random, x0, z0 + 26f, x1, z1, 0.4f);
-        return doors;
     }
 
     /// <summary>The viaduct: ramps up and down, a deck on pillars over the streets, parapets.</summary>

@@ -44,6 +44,7 @@ public static class CityScene
     {
         Runtime runtime = scene.Runtime;
         bool standalone = runtime.LoadedScenes.Count == 1;
+        CityStateDump.Register();
         var root = new Node("City");
         var materials = new CityMaterials();
         var random = new Random(LayoutSeed);
@@ -61,7 +62,7 @@ public static class CityScene
             LocalRotation = QuatMath.Euler(0f, CityLayout.SpawnHeading, 0f),
         };
         scene.Add(root);
-        CityWorld.Build(root, materials, signals);
+        CityWorld.Build(root, materials, signals, CityPlaces.City());
         // The gameplay scene's controller puts the bike here when a ride starts, unless its scene set a place of its own.
         if (GameManager.Instance.Live() is GameManager manager && manager.spawnPoint.Live() is null) manager.spawnPoint = spawn;
 

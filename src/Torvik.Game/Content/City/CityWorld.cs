@@ -14,7 +14,7 @@ public static class CityWorld
     /// <summary>Hour the city's sky stands at by day and by night (the clock does not run: the player switches).</summary>
     public const float DayHour = 11f;
 
-    public static void Build(Node root, CityMaterials materials, Dictionary<(int I, int J, int Direction), TrafficLight> signals)
+    public static void Build(Node root, CityMaterials materials, Dictionary<(int I, int J, int Direction), TrafficLight> signals, CityPlaces places)
     {
         var sky = new Node(SkyName, root);
         SkySystem skySystem = sky.AddComponent<SkySystem>(s =>
@@ -31,13 +31,15 @@ public static class CityWorld
         });
         root.AddComponent<HandleSkydome>(h => h.DayNightSystemObjects = [sky]);
         root.AddComponent<DayNightKey>(k => k.sky = skySystem);
-        BuildNightFade(root, materials);
+        Material[] triggers = CityTriggers.Build(root, places);
+        CityTraffic.Build(root, signals, new Random(CityScene.LayoutSeed + 1));
+        BuildNightFade(root, materials, triggers);
     }
 
     /// <summary>The fade of a district's materials and the glow of its windows and lamps.</summary>
-    public static void BuildNightFade(Node root, CityMaterials materials)
+    public static void BuildNightFade(Node root, CityMaterials materials, Material[] others)
     {
-        root.AddComponent<DayNightController>(d => d.targetMaterials = [.. materials.All, .. materials.NightOverlays]);
+        root.AddComponent<DayNightController>(d => d.targetMaterials = [.. materials.All, .. materials.NightOverlays, .. others]);
         root.AddComponent<NightGlow>(n =>
         {
             n.materials = [materials.WindowLit, materials.LampGlow];

@@ -24,6 +24,6 @@ public static class KtzScene
         KtzYards.Build(g, m, random);
         g.Emit(new Node("Static", root));
         scene.Add(root);
-        CityWorld.BuildNightFade(root, m);
+        CityWorld.BuildNightFade(root, m, CityTriggers.Build(root, CityPlaces.Ktz()));
     }
 }
