@@ -25,6 +25,83 @@ public class CrashTests
         Assert.True(w.World.BikeNode.ActiveSelf == !crashes, $"{name}: the bike should be {(crashes ? "hidden" : "shown")}");
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    [InlineData(45f)]
+    [InlineData(30f)]
+    public void A_hit_on_a_wall_at_126_kmh_throws_the_rider_off_whatever_the_angle_and_the_bike_never_climbs_it(float angle)
+    {
+        using var w = new RiderWorld();
+        // A wall 3 m high across the path 12 m ahead, turned so the bike meets it at the given angle.
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(40f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, 35f);
+
+        float highest = 0f;
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < 90 && !w.Ragdoll.isRagdollActivated; i++)
+        {
+            w.World.Host.Step();
+            highest = MathF.Max(highest, w.World.BikeNode.Position.Y);
+        }
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"a {angle}° hit at 35 m/s should throw the rider; the bike is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s");
+        Assert.True(highest < 1.2f, $"the bike should not climb the wall: its root rose to {highest:F2} m");
+    }
+
+    [Fact]
+    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_stays_put_and_idles_at_the_lowest_pitch()
+    {
+        using var w = new RiderWorld();
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12.5f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, 35f);
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        Assert.True(w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 120), "the bike should crash into the wall");
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        w.Bike.bikeAudio.engineSound!.Pitch = 1.8f;
+        float pitchBack = 0f;
+        w.Ragdoll.onBikeReEnabled!.AddListener(() => pitchBack = w.Bike.bikeAudio.engineSound!.Pitch);
+
+        w.World.Host.StepSeconds(3.1f);
+        Assert.False(w.Ragdoll.isRagdollActivated, "the bike should be back after 3 s");
+        float front = w.Bike.bikeReferences.collider!.Bounds.Max.Z;
+        Vec3 back = w.World.BikeNode.Position;
+        Assert.True(front < 12f - 0.05f, $"the bike should stand clear of the wall's face at z = 12, its collider reaches {front:F3}");
+        Assert.Equal(w.Bike.bikeAudio.minPitch, pitchBack);
+
+        w.World.Host.StepSeconds(2f);
+        float moved = Vec3.Distance(w.World.BikeNode.Position, back);
+        Assert.True(moved < 0.1f, $"the bike should stand where it came back, it moved {moved:F2} m ({back} to {w.World.BikeNode.Position})");
+    }
+
+    [Fact]
+    public void Pushing_into_a_wall_at_walking_pace_neither_climbs_it_nor_throws_the_rider()
+    {
+        using var w = new RiderWorld();
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(10f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+
+        float highest = 0f;
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < 240; i++)
+        {
+            w.World.Host.Step();
+            highest = MathF.Max(highest, w.World.BikeNode.Position.Y);
+            Assert.True(w.Bike.frontWheelIsGrounded ? w.Bike.groundNormal_front.Y > 0.9f : true, $"frame {i}: the front wheel stands on the wall's face, normal {w.Bike.groundNormal_front}");
+        }
+
+        Assert.False(w.Ragdoll.isRagdollActivated, "a push at walking pace is no crash");
+        Assert.True(highest < 0.9f, $"the bike should stay on the ground, its root rose to {highest:F2} m");
+    }
+
     [Fact]
     public void A_crash_throws_a_posed_ragdoll_and_a_loose_bike_with_the_bikes_velocity_and_the_cameras_follow_the_hips()
     {

@@ -67,7 +67,7 @@ public static class BikeFactory
         var firstPerson = new Node("FPP_Cam", lean) { LocalPosition = new Vec3(0f, layout.rideHeight + 0.75f, wheelbase * 0.45f) };
 
         var bike = root.AddComponent<TorvikBikeController>();
-        bike.bikeSettings.drivableLayerMask = ~(1 << GameLayers.Player);
+        bike.bikeSettings.drivableLayerMask = GameLayers.DrivableMask;
         tuning.ApplyTo(bike);
         BikeReferences refs = bike.bikeReferences;
         refs.Rotator = rotator;
@@ -88,6 +88,7 @@ public static class BikeFactory
         refs.tireSmokePrefab = tireSmoke;
         BikeFittings.Fit(bike, root, lean);
 
+        root.AddComponent<LostBikeReset>();
         var cameraData = root.AddComponent<CameraData>();
         cameraData.target = cameraTarget;
         cameraData.looAt = lookAt;

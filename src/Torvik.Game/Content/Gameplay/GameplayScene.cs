@@ -63,13 +63,14 @@ public static class GameplayScene
         RideScreens.Build(canvasNode, ui);
         ResultScreens.Build(canvasNode, ui);
         SettingsScreen.Build(canvasNode, ui);
+        ControlsScreen.Build(canvasNode, ui);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
-        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         canvasNode.AddComponent(ui);
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
+        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         UiStateSections.Register();
     }
 
