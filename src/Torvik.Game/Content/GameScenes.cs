@@ -15,6 +15,6 @@ public static class GameScenes
         runtime.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         // A city registered before (a test's stand-in) keeps its own builder.
         if (!runtime.HasScene(CityScene.SceneName)) CityScene.Register(runtime);
-        UiStateSections.Register();
+        UiStateSections.Register(runtime);
     }
 }

@@ -11,8 +11,8 @@ public static class CityStateDump
 {
     public const string SectionName = "city";
 
-    /// <summary>Adds (or replaces) the entry; it reads the runtime that is current when the dump is made.</summary>
-    public static void Register() => StateDump.GameSections[SectionName] = static () => Build(Runtime.Current);
+    /// <summary>Adds (or replaces) the entry of a runtime.</summary>
+    public static void Register(Runtime runtime) => StateDumpSections.Of(runtime).Set(SectionName, () => Build(runtime));
 
     public static object? Build(Runtime? runtime)
     {

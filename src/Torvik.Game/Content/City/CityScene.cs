@@ -44,7 +44,7 @@ public static class CityScene
     {
         Runtime runtime = scene.Runtime;
         bool standalone = runtime.LoadedScenes.Count == 1;
-        CityStateDump.Register();
+        CityStateDump.Register(runtime);
         var root = new Node("City");
         var materials = new CityMaterials();
         var random = new Random(LayoutSeed);

@@ -16,7 +16,7 @@ public static class RideRigFactory
     public static CameraController? Build(Scene scene, BikeTuning tuning, TorvikBikeController bike, BikeSwitcher? switcher = null,
         float farClip = 700f, float nearClip = 0.1f)
     {
-        RideStateSections.Register();
+        RideStateSections.Register(scene.Runtime);
         Node mainCamera = scene.CreateNode("Main Camera");
         mainCamera.LocalPosition = bike.Node.Position + new Vec3(0f, 2.4f, -7f);
         mainCamera.AddComponent<Camera>(c =>
