@@ -58,6 +58,10 @@ public sealed partial class BikeInputProvider : Behaviour
     /// <summary>Local position of the reverse button as laid out.</summary>
     public Vec3 originalReversePosition;
 
+    // Set once the reverse button's place is recorded: a mode chosen before that (the settings at start-up, with the
+    // riding HUD still hidden) only records the mode, and Start arranges the buttons.
+    private bool arranged;
+
     protected override void OnEnable()
     {
         VehicleStoreManager.OnSelectVehicle += SelectVehicle;
@@ -71,6 +75,7 @@ public sealed partial class BikeInputProvider : Behaviour
             originalReversePosition = reverse.Node.LocalPosition;
         }
 
+        arranged = true;
         UpdateButtonVisibilityAndPosition();
     }
 
@@ -149,7 +154,7 @@ public sealed partial class BikeInputProvider : Behaviour
     public void SetControlMode(bool useTilt)
     {
         useTiltControls = useTilt;
-        UpdateButtonVisibilityAndPosition();
+        if (arranged) UpdateButtonVisibilityAndPosition();
     }
 
     /// <summary>
