@@ -69,6 +69,7 @@ public static class GameplayScene
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
+        GarageContent.Build(scene, ui);
         UiStateSections.Register();
     }
 

@@ -37,21 +37,7 @@ public static class TrackScene
     public static void Build(Scene scene, BikeTuning tuning)
     {
         RideStateSections.Register();
-        scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
-        {
-            s.Running = false;
-            s.SetTime(10.5f);
-        });
-        RenderSettings.Of(scene.Runtime).FogDensity = 0.0035f;
-
-        var track = new Node("Track");
-        var m = new TrackMaterials();
-        BuildGround(track, m);
-        BuildStraight(track, m);
-        BuildHills(track, m);
-        BuildRamps(track, m);
-        BuildRingRoad(track, m);
-        scene.Add(track);
+        BuildLayout(scene);
 
         // Every bike waits at the start with all the riders on board; the switcher keeps one of them out.
         RiderLooks looks = RiderLooks.Load();
@@ -97,6 +83,26 @@ public static class TrackScene
             d.bike = bike;
             d.switcher = switcher;
         });
+    }
+
+    /// <summary>The track's sky, fog and ground pieces without any bike: a place to ride for other scenes.</summary>
+    public static void BuildLayout(Scene scene)
+    {
+        scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
+        {
+            s.Running = false;
+            s.SetTime(10.5f);
+        });
+        RenderSettings.Of(scene.Runtime).FogDensity = 0.0035f;
+
+        var track = new Node("Track");
+        var m = new TrackMaterials();
+        BuildGround(track, m);
+        BuildStraight(track, m);
+        BuildHills(track, m);
+        BuildRamps(track, m);
+        BuildRingRoad(track, m);
+        scene.Add(track);
     }
 
     private static void BuildGround(Node track, TrackMaterials m)
