@@ -56,6 +56,7 @@ public sealed class GarageCatalogue
             return Fallback();
         }
 
+        catalogue?.bikes?.RemoveAll(static b => b is null);
         if (catalogue?.bikes is not { Count: > 0 })
         {
             Log.Warning($"Garage line-up {source} has no bikes; the garage offers one free bike");
@@ -63,7 +64,6 @@ public sealed class GarageCatalogue
         }
 
         catalogue.specScale ??= new SpecScale();
-        catalogue.bikes.RemoveAll(static b => b is null);
         foreach (GarageBikeData bike in catalogue.bikes)
         {
             bike.name ??= "Bike";
