@@ -30,6 +30,11 @@ public static class DesktopApp
         CommandLineParseResult parsed = CommandLine.Parse(args, output, error);
         if (parsed.ExitCode is int code) return code;
         CommandLineOptions options = parsed.Options!;
+        if (!options.Headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayProbe.Patience) is string noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return 1;
+        }
 
         string dataDirectory;
         try

@@ -17,8 +17,12 @@ public static class GameScenes
         runtime.RegisterScene(LoaderScene.SceneName, LoaderScene.Build);
         runtime.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         if (!runtime.HasScene(LoadScene.CitySceneName)) runtime.RegisterScene(LoadScene.CitySceneName, BuildEmptyCity);
+        UiStateSections.Register();
     }
 
-    private static void BuildEmptyCity(Scene scene) =>
+    private static void BuildEmptyCity(Scene scene)
+    {
         GameLog.Log("The city is not built yet: \"City\" was loaded as an empty scene.");
+        StandInGround.Build(scene);
+    }
 }

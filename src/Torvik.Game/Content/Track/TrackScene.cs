@@ -85,8 +85,11 @@ public static class TrackScene
         });
     }
 
-    /// <summary>The track's sky, fog and ground pieces without any bike: a place to ride for other scenes.</summary>
-    public static void BuildLayout(Scene scene)
+    /// <summary>
+    /// The track's sky, fog and ground pieces without any bike: a place to ride for other scenes, its start at
+    /// <paramref name="start"/> (on the ground) with the straight running along <paramref name="heading"/> degrees.
+    /// </summary>
+    public static void BuildLayout(Scene scene, Vec3 start = default, float heading = 0f)
     {
         scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
         {
@@ -95,7 +98,7 @@ public static class TrackScene
         });
         RenderSettings.Of(scene.Runtime).FogDensity = 0.0035f;
 
-        var track = new Node("Track");
+        var track = new Node("Track") { LocalPosition = start, LocalRotation = QuatMath.Euler(0f, heading, 0f) };
         var m = new TrackMaterials();
         BuildGround(track, m);
         BuildStraight(track, m);
@@ -137,8 +140,8 @@ public static class TrackScene
         }
 
         const float w = TrackLayout.WallWidth, h = TrackLayout.WallHeight, t = TrackLayout.WallThickness;
-        TrackPieces.Block(track, "Wall", new Vec3(0f, h * 0.5f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w, h, t), m.Wall);
-        TrackPieces.Block(track, "Wall Cap", new Vec3(0f, h + 0.1f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w + 0.2f, 0.2f, t + 0.2f), m.Concrete);
+        TrackPieces.Block(track, "Wall", new Vec3(0f, h * 0.5f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w, h, t), m.Wall).Layer = GameLayers.Obstacle;
+        TrackPieces.Block(track, "Wall Cap", new Vec3(0f, h + 0.1f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w + 0.2f, 0.2f, t + 0.2f), m.Concrete).Layer = GameLayers.Obstacle;
     }
 
     private static void BuildHills(Node track, TrackMaterials m)
