@@ -10,7 +10,7 @@ namespace Torvik;
 public static class StoreStateSections
 {
     /// <summary>Adds (or replaces) the garage's dump entry.</summary>
-    public static void Register() => StateDump.GameSections["store"] = Store;
+    public static void Register(Runtime runtime) => StateDumpSections.Of(runtime).Set("store", Store);
 
     /// <summary>Which panel of the garage is open: "insufficientCash", "customization", "characters", "garage", or "none".</summary>
     public static string Panel(VehicleStoreManager store)

@@ -21,8 +21,8 @@ public static class GarageContent
 
     public static VehicleStoreManager Build(Scene scene, UIManager ui, BikeTuning tuning, GarageCatalogue catalogue)
     {
-        RideStateSections.Register();
-        StoreStateSections.Register();
+        RideStateSections.Register(scene.Runtime);
+        StoreStateSections.Register(scene.Runtime);
         Camera camera = MainCamera(scene);
 
         GarageSet.Parts set = GarageSet.Build(tuning.layout.rideHeight);
