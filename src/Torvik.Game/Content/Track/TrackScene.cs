@@ -1,4 +1,3 @@
-using Torvik.Engine.Cameras;
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Physics;
@@ -36,8 +35,21 @@ public static class TrackScene
     /// <summary>Builds the track into a loaded scene with the given bike tuning.</summary>
     public static void Build(Scene scene, BikeTuning tuning)
     {
-        RideStateSections.Register(scene.Runtime);
-        BuildLayout(scene);
+        scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
+        {
+            s.Running = false;
+            s.SetTime(10.5f);
+        });
+        RenderSettings.Of(scene.Runtime).FogDensity = 0.0035f;
+
+        var track = new Node("Track");
+        var m = new TrackMaterials();
+        BuildGround(track, m);
+        BuildStraight(track, m);
+        BuildHills(track, m);
+        BuildRamps(track, m);
+        BuildRingRoad(track, m);
+        scene.Add(track);
 
         // Every bike waits at the start with all the riders on board; the switcher keeps one of them out.
         RiderLooks looks = RiderLooks.Load();
@@ -57,55 +69,7 @@ public static class TrackScene
         scene.Add(switcher.Node);
         scene.Add(switchPanel);
 
-        Node mainCamera = scene.CreateNode("Main Camera");
-        mainCamera.LocalPosition = new Vec3(0f, 2.4f, -7f);
-        mainCamera.AddComponent<Camera>(c =>
-        {
-            c.IsMain = true;
-            c.FieldOfView = 60f;
-            c.FarClip = 700f;
-        });
-        mainCamera.AddComponent<CameraBrain>(b => b.DefaultBlend = 0.35f);
-
-        // The camera rig takes the bike in the scene when it wakes, so it comes after the bike.
-        Node rig = RideCameraFactory.Build(tuning.camera);
-        scene.Add(rig);
-        var cameraController = rig.GetComponent<CameraController>();
-
-        scene.Add(RideControlsFactory.Build(cameraController));
-        scene.Add(RideHudFactory.Build());
-        RideFeedbackFactory.Build(scene, cameraController);
-
-        scene.CreateNode("RiderSwitchKey").AddComponent<RiderSwitchKey>();
-        RiderStateDump.Register(scene.Runtime!);
-        scene.CreateNode("TrackDirector").AddComponent<TrackDirector>(d =>
-        {
-            d.bike = bike;
-            d.switcher = switcher;
-        });
-    }
-
-    /// <summary>
-    /// The track's sky, fog and ground pieces without any bike: a place to ride for other scenes, its start at
-    /// <paramref name="start"/> (on the ground) with the straight running along <paramref name="heading"/> degrees.
-    /// </summary>
-    public static void BuildLayout(Scene scene, Vec3 start = default, float heading = 0f)
-    {
-        scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
-        {
-            s.Running = false;
-            s.SetTime(10.5f);
-        });
-        RenderSettings.Of(scene.Runtime).FogDensity = 0.0035f;
-
-        var track = new Node("Track") { LocalPosition = start, LocalRotation = QuatMath.Euler(0f, heading, 0f) };
-        var m = new TrackMaterials();
-        BuildGround(track, m);
-        BuildStraight(track, m);
-        BuildHills(track, m);
-        BuildRamps(track, m);
-        BuildRingRoad(track, m);
-        scene.Add(track);
+        RideRigFactory.Build(scene, tuning, bike, switcher);
     }
 
     private static void BuildGround(Node track, TrackMaterials m)
