@@ -12,10 +12,12 @@ namespace Torvik;
 public static class UiStateSections
 {
     /// <summary>Adds (or replaces) the "ui" and "prefs" entries.</summary>
-    public static void Register()
+    public static void Register(Runtime runtime)
     {
-        StateDump.GameSections["ui"] = Ui;
-        StateDump.GameSections["prefs"] = static () => Preferences.Store.Snapshot();
+        StateDumpSections sections = StateDumpSections.Of(runtime);
+        sections.Set("ui", () => Ui(runtime));
+        ControlsStateDump.Register(runtime);
+        sections.Set("prefs", static () => Preferences.Store.Snapshot());
     }
 
     /// <summary>The screen manager's screens by field name, in declared order.</summary>
@@ -28,6 +30,7 @@ public static class UiStateSections
         yield return (nameof(ui.loadingScreen), ui.loadingScreen);
         yield return (nameof(ui.gameplayScreen), ui.gameplayScreen);
         yield return (nameof(ui.settingScreen), ui.settingScreen);
+        yield return (nameof(ui.controlsScreen), ui.controlsScreen);
         yield return (nameof(ui.completeScreen), ui.completeScreen);
         yield return (nameof(ui.failScreen), ui.failScreen);
         yield return (nameof(ui.missionScreen), ui.missionScreen);
@@ -36,10 +39,8 @@ public static class UiStateSections
         yield return (nameof(ui.rewardedReceivedScreen), ui.rewardedReceivedScreen);
     }
 
-    private static object? Ui()
+    private static object? Ui(Runtime runtime)
     {
-        Runtime? runtime = Runtime.Current;
-        if (runtime is null) return null;
         UIManager? ui = UIManager.Instance;
         var active = new List<string>();
         string? current = null;
