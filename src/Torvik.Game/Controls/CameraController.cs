@@ -300,8 +300,8 @@ public sealed partial class CameraController : Behaviour
     private VirtualCamera? ActiveView() =>
         currentCameraIndex >= 0 && currentCameraIndex < cameras.Length ? cameras[currentCameraIndex].Live() : null;
 
-    /// <summary>Shows or hides the rider model, which the crash ragdoll owns.</summary>
-    partial void ShowRider(RagdollActivator ragdoll, bool shown);
+    /// <summary>Shows or hides the rider model, which the crash ragdoll owns (it names the rider's animator).</summary>
+    private static void ShowRider(RagdollActivator ragdoll, bool shown) => ragdoll.characterAnimator.Live()?.Node.SetActive(shown);
 
     // The view switch becomes the switch button's only click listener.
     private void BindSwitchButton()
