@@ -28,6 +28,7 @@ public static class ScriptParser
         ("adViewer", (v, s) => s.AdViewer = Viewer(v, $"{s.Where}: \"adViewer\"")),
         ("requestRewarded", (v, s) => s.RequestRewarded = Bool(v, $"{s.Where}: \"requestRewarded\"")),
         ("waitFor", ParseWaitFor),
+        ("click", (v, s) => s.Click = TextOf(v, "click", s.Where)),
         ("timeout", ParseTimeout),
     ];
 
@@ -175,7 +176,26 @@ public static class ScriptParser
         float x = p0.TryGetProperty("x", out JsonElement px) ? Number(px, $"{where} pointer.x") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"x\".");
         float y = p0.TryGetProperty("y", out JsonElement py) ? Number(py, $"{where} pointer.y") : throw new ScriptFormatException($"{where}: \"pointer\" needs \"y\".");
         bool down = !p0.TryGetProperty("down", out JsonElement pd) || Bool(pd, $"{where}: \"pointer.down\"");
-        step.Pointer = new ScriptPointer(x, y, down);
+        (float, float)? to = null;
+        if (p0.TryGetProperty("to", out JsonElement pt))
+        {
+            if (pt.ValueKind != JsonValueKind.Object || !pt.TryGetProperty("x", out JsonElement tx) || !pt.TryGetProperty("y", out JsonElement ty))
+            {
+                throw new ScriptFormatException($"{where}: \"pointer.to\" must be an object with x and y.");
+            }
+
+            to = (Number(tx, $"{where} pointer.to.x"), Number(ty, $"{where} pointer.to.y"));
+        }
+
+        foreach (JsonProperty key in p0.EnumerateObject())
+        {
+            if (key.Name is not ("x" or "y" or "down" or "to"))
+            {
+                throw new ScriptFormatException($"{where}: \"pointer\" has an unknown key \"{key.Name}\" (x, y, down, to).");
+            }
+        }
+
+        step.Pointer = new ScriptPointer(x, y, down, to);
     }
 
     private static void ParseAxes(JsonElement a, ScriptStepDraft step)

@@ -6,6 +6,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Diagnostics;
 using Torvik.Engine.Input;
 using Torvik.Engine.Logging;
+using Torvik.Engine.UI;
 
 namespace Torvik.Desktop.Automation;
 
@@ -86,9 +87,14 @@ public sealed class ScriptPlayer
                 foreach (string? wait in DriveAds(step, index)) yield return wait;
                 if (Failure != null) yield break;
             }
+            if (step.Click != null)
+            {
+                foreach (string? clicked in Click(step.Click, index)) yield return clicked;
+                if (Failure != null) yield break;
+            }
             for (int f = 0; f < step.Frames; f++)
             {
-                if (!Offer(step)) Apply(step, f == 0);
+                if (!Offer(step, f)) Apply(step, f);
                 yield return null;
             }
             if (step.Frames > 0) Release(step);
@@ -132,13 +138,35 @@ public sealed class ScriptPlayer
         }
     }
 
+    /// <summary>Presses the named button at its centre for one frame and lets go in the next, as a mouse click does.</summary>
+    private IEnumerable<string?> Click(string name, int index)
+    {
+        Button? button = UiSystem.Of(runtime).FindVisibleButton(name);
+        if (button == null)
+        {
+            Failure = $"step {index}: there is no visible, interactable button named \"{name}\" to click";
+            yield break;
+        }
+        pointer = RectTransform.Of(button.Node).ScreenRect.Center;
+        for (int f = 0; f < 2; f++)
+        {
+            bool down = f == 0;
+            if (InputCapture == null || !InputCapture.Capture(runtime.Input, pointer, down, windowSize()))
+            {
+                runtime.Input.SetPointerPosition(pointer);
+                runtime.Input.SetPointerButton(PointerButton.Left, down);
+            }
+            yield return null;
+        }
+    }
+
     /// <summary>Offers the frame's pointer (the step's, or the last one let go) to the capture; true when it took the input.</summary>
-    private bool Offer(ScriptStep? step)
+    private bool Offer(ScriptStep? step, int frame = 0)
     {
         bool held = false;
         if (step?.Pointer is ScriptPointer p)
         {
-            pointer = ToWindow(p);
+            pointer = ToWindow(p.At(frame, step.Frames));
             held = p.Down;
         }
         return InputCapture != null && InputCapture.Capture(runtime.Input, pointer, held, windowSize());
@@ -150,8 +178,9 @@ public sealed class ScriptPlayer
         return new Vector2(p.X * size.X / CanvasWidth, p.Y * size.Y / CanvasHeight);
     }
 
-    private void Apply(ScriptStep step, bool first)
+    private void Apply(ScriptStep step, int frame)
     {
+        bool first = frame == 0;
         InputState input = runtime.Input;
         foreach (Key k in step.Keys) input.SetKey(k, true);
         foreach (GamepadButton b in step.Buttons) input.SetGamepadButton(b, true);
@@ -159,7 +188,7 @@ public sealed class ScriptPlayer
         if (step.Axes.Count > 0 || step.Buttons.Count > 0) input.GamepadConnected = true;
         if (step.Pointer is ScriptPointer p)
         {
-            input.SetPointerPosition(ToWindow(p));
+            input.SetPointerPosition(ToWindow(p.At(frame, step.Frames)));
             input.SetPointerButton(PointerButton.Left, p.Down);
         }
         if (first && step.Scroll != 0f) input.AddScroll(step.Scroll);

@@ -6,7 +6,7 @@ namespace Torvik.Desktop.Automation;
 /// <summary>
 /// One step of a script: hold input for <see cref="Frames"/> frames, or take a screenshot, or write a state dump,
 /// or load a scene, or drive the adverts. Paths are already resolved against the script's folder. A step does its
-/// parts in this order: log, scene, advert viewer, rewarded request, wait, frames, screenshot, dump.
+/// parts in this order: log, scene, advert viewer, rewarded request, wait, click, frames, screenshot, dump.
 /// </summary>
 public sealed class ScriptStep
 {
@@ -48,6 +48,9 @@ public sealed class ScriptStep
 
     /// <summary>Run frames, with nothing held, until this comes (or <see cref="TimeoutSeconds"/> of real time pass: the script fails).</summary>
     public ScriptAdWait? WaitFor { get; init; }
+
+    /// <summary>Name of a visible, interactable button to press and release at its centre (two frames), or null.</summary>
+    public string? Click { get; init; }
 
     /// <summary>Real seconds a wait may take.</summary>
     public float TimeoutSeconds { get; init; } = ScriptParser.DefaultWaitTimeoutSeconds;

@@ -38,6 +38,8 @@ internal sealed class ScriptStepDraft(string where, string baseDirectory)
 
     public float? Timeout { get; set; }
 
+    public string? Click { get; set; }
+
     /// <summary>Checks what only the keys together can say, then makes the step.</summary>
     /// <exception cref="ScriptFormatException">The step does nothing, holds input for no frames, or times out no wait.</exception>
     public ScriptStep Build()
@@ -45,11 +47,11 @@ internal sealed class ScriptStepDraft(string where, string baseDirectory)
         if (Timeout != null && WaitFor == null) throw new ScriptFormatException($"{Where}: \"timeout\" belongs to a \"waitFor\" step.");
         bool hasInput = Keys.Count > 0 || Buttons.Count > 0 || Pointer != null || Axes.Count > 0 || Scroll != 0f;
         bool drivesAds = AdViewer != null || RequestRewarded || WaitFor != null;
-        if (Frames == 0 && Screenshot == null && Dump == null && Scene == null && Log == null && !drivesAds)
+        if (Frames == 0 && Screenshot == null && Dump == null && Scene == null && Log == null && Click == null && !drivesAds)
         {
             throw new ScriptFormatException(hasInput
                 ? $"{Where}: input needs \"frames\" to say how long it is held."
-                : $"{Where}: the step does nothing (give frames, screenshot, dump, scene, log, adViewer, requestRewarded or waitFor).");
+                : $"{Where}: the step does nothing (give frames, click, screenshot, dump, scene, log, adViewer, requestRewarded or waitFor).");
         }
         return new ScriptStep
         {
@@ -66,6 +68,7 @@ internal sealed class ScriptStepDraft(string where, string baseDirectory)
             AdViewer = AdViewer,
             RequestRewarded = RequestRewarded,
             WaitFor = WaitFor,
+            Click = Click,
             TimeoutSeconds = Timeout ?? ScriptParser.DefaultWaitTimeoutSeconds,
         };
     }

@@ -21,7 +21,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window (CI)" };
         var frames = WholeNumber("--frames", "Stop after N frames");
         var script = new Option<string?>("--script") { Description = "Run a script of inputs, screenshots and state dumps (docs/automation.md)", HelpName = "FILE" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in (gallery, boxes)", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default Loader; Gameplay, track, gallery, ...)", HelpName = "NAME" };
         var fixedFrame = new Option<float?>("--fixed-frame-time")
         {
             Description = "Seconds per frame instead of the wall clock, for repeatable runs",
@@ -115,6 +115,10 @@ public static class CommandLine
             BenchFrames = benchCount,
             MaxFps = fps ?? 0,
             VSync = !result.GetValue(noVsync) && benchCount == null,
+            SizeGiven = sizeText != null,
+            WindowModeGiven = result.GetValue(windowed) || result.GetValue(fullscreen),
+            VSyncGiven = result.GetValue(noVsync) || benchCount != null,
+            MaxFpsGiven = fps.HasValue,
             Seed = result.GetValue(seed),
             PoseTrace = trace,
         };
@@ -122,15 +126,7 @@ public static class CommandLine
     }
 
     /// <summary>Reads "WIDTHxHEIGHT".</summary>
-    public static bool TryParseSize(string text, out int width, out int height)
-    {
-        width = height = 0;
-        string[] parts = text.Trim().ToLowerInvariant().Split('x');
-        return parts.Length == 2
-            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-            && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
-    }
+    public static bool TryParseSize(string text, out int width, out int height) => Engine.Platform.DisplaySettings.TryParseSize(text, out width, out height);
 
     // The library's own message for a value it cannot read names the .NET type; say what is wanted in words.
     private static Option<int?> WholeNumber(string name, string description) =>

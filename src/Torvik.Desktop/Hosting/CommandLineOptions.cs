@@ -47,4 +47,34 @@ public sealed record CommandLineOptions
 
     /// <summary>Wait for the display's vertical sync.</summary>
     public bool VSync { get; init; } = true;
+
+    /// <summary>True when --size was given (it then wins over the stored resolution).</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>True when --windowed or --fullscreen was given (it then wins over the stored window mode).</summary>
+    public bool WindowModeGiven { get; init; }
+
+    /// <summary>True when vertical sync was set on the command line (--no-vsync, or a benchmark run).</summary>
+    public bool VSyncGiven { get; init; }
+
+    /// <summary>True when --max-fps was given (it then wins over the stored frame cap).</summary>
+    public bool MaxFpsGiven { get; init; }
+
+    /// <summary>
+    /// These options with the player's stored window settings filled in wherever the command line said nothing:
+    /// the command line always wins.
+    /// </summary>
+    public CommandLineOptions WithStoredDisplay()
+    {
+        CommandLineOptions merged = this;
+        if (!SizeGiven && Engine.Platform.DisplaySettings.TryParseSize(Engine.Platform.DisplaySettings.Resolution, out int w, out int h))
+        {
+            merged = merged with { Width = w, Height = h };
+        }
+
+        if (!WindowModeGiven) merged = merged with { Fullscreen = Engine.Platform.DisplaySettings.Fullscreen };
+        if (!VSyncGiven) merged = merged with { VSync = Engine.Platform.DisplaySettings.VSync };
+        if (!MaxFpsGiven) merged = merged with { MaxFps = Engine.Platform.DisplaySettings.FrameCap };
+        return merged;
+    }
 }

@@ -30,11 +30,18 @@ public static class DesktopApp
         CommandLineParseResult parsed = CommandLine.Parse(args, output, error);
         if (parsed.ExitCode is int code) return code;
         CommandLineOptions options = parsed.Options!;
+        if (!options.Headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayProbe.Patience) is string noDisplay)
+        {
+            error.WriteLine(noDisplay);
+            return 1;
+        }
 
         string dataDirectory;
         try
         {
             dataDirectory = Boot(options);
+            // The player's stored window settings fill in what the command line left unsaid.
+            options = options.WithStoredDisplay();
         }
         catch (DataDirectoryException e)
         {

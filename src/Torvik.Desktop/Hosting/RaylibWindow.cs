@@ -59,6 +59,7 @@ internal sealed class RaylibWindow
             Raylib.SetWindowMinSize(320, 180);
             if (o.MaxFps > 0) Raylib.SetTargetFPS(o.MaxFps);
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            DisplaySettings.Changed += ApplyDisplaySettings;
             renderer = new DesktopRenderer(ctx.Runtime);
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             RendererCreated?.Invoke(renderer);
@@ -72,6 +73,7 @@ internal sealed class RaylibWindow
         }
         finally
         {
+            DisplaySettings.Changed -= ApplyDisplaySettings;
             ctx.Runtime.Render = null;
             if (renderer != null) RendererClosing?.Invoke(renderer);
             passes?.Dispose();
@@ -150,6 +152,23 @@ internal sealed class RaylibWindow
         ctx.Frames++;
         ctx.PoseTrace?.Record(ctx.Frames);
         lastFrameSeconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    // The settings screen changed a window setting: follow it now (a scripted or fixed-time run keeps its pacing).
+    private void ApplyDisplaySettings()
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (fullscreen != DisplaySettings.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (!DisplaySettings.Fullscreen && DisplaySettings.TryParseSize(DisplaySettings.Resolution, out int w, out int h)
+            && (w != Raylib.GetScreenWidth() || h != Raylib.GetScreenHeight()))
+        {
+            Raylib.SetWindowSize(w, h);
+        }
+
+        if (ctx.FixedFrameTime != null) return;
+        if (DisplaySettings.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(DisplaySettings.FrameCap);
     }
 
     private void Draw() => renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);

@@ -41,33 +41,58 @@ public sealed class DesktopFonts : IDisposable
     /// <summary>The font file in use, or null for raylib's default.</summary>
     public string? FilePath { get; }
 
-    /// <summary>The DejaVu Sans file: asked of fontconfig, then looked for in the usual folders.</summary>
-    public static string? FindFile()
+    /// <summary>How long fontconfig may take to answer before the usual folders are searched instead.</summary>
+    public static readonly TimeSpan LookupPatience = TimeSpan.FromSeconds(2);
+
+    /// <summary>The DejaVu Sans file: asked of fontconfig, then looked for in the usual folders; only a sound font file is taken.</summary>
+    public static string? FindFile() => FindFile("fc-match", LookupPatience);
+
+    internal static string? FindFile(string fontconfigMatch, TimeSpan patience)
+    {
+        if (AskFontconfig(fontconfigMatch, patience) is string asked && Usable(asked)) return asked;
+        foreach (string path in KnownPaths)
+        {
+            if (File.Exists(path) && Usable(path)) return path;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a font file may go to the loader; a damaged one is named in a warning.</summary>
+    internal static bool Usable(string path)
+    {
+        if (FontFile.Problem(path) is not string problem) return true;
+        Log.Warning($"Font {path} is not used: {problem}.");
+        return false;
+    }
+
+    // The output is read while the wait runs, so a lookup that hangs costs the wait and no more.
+    private static string? AskFontconfig(string program, TimeSpan patience)
     {
         try
         {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "DejaVu Sans"])
+            using var p = Process.Start(new ProcessStartInfo(program, ["-f", "%{file}", "DejaVu Sans"])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             });
-            if (p != null)
+            if (p == null) return null;
+            Task<string> output = p.StandardOutput.ReadToEndAsync();
+            _ = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(patience) || !output.Wait(patience))
             {
-                string file = p.StandardOutput.ReadToEnd().Trim();
-                p.WaitForExit(2000);
-                if (file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file)) return file;
+                p.Kill(entireProcessTree: true);
+                Log.Warning($"{program} did not answer within {patience.TotalSeconds:0.#} s; looking for DejaVu Sans in the usual folders.");
+                return null;
             }
+            string file = output.Result.Trim();
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && File.Exists(file) ? file : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            // No fontconfig: the known folders below.
+            // No fontconfig: the known folders.
+            return null;
         }
-        foreach (string path in KnownPaths)
-        {
-            if (File.Exists(path)) return path;
-        }
-        return null;
     }
 
     public void Dispose()

@@ -26,8 +26,10 @@ public sealed partial class DesktopRenderer
         for (int i = 0; i < shadows.Count; i++)
         {
             BlobShadow s = shadows[i];
-            Vector3 pos = s.Node.Position + new Vector3(0f, 0.02f, 0f);
-            Matrix4x4 m = FlatPose(pos, s.Node.Forward, s.Width * 2f, s.Length * 2f);
+            // The disc lies in its node's XZ plane, so a shadow node turned to a slope lays it on the slope.
+            Vector3 up = s.Node.Up;
+            Vector3 pos = s.Node.Position + up * 0.02f;
+            Matrix4x4 m = SurfacePose(pos, s.Node.Forward, up, s.Width * 2f, s.Length * 2f);
             if (!view.IsVisible(new Bounds(pos, new Vector3(s.Width * 2f, 0.1f, s.Length * 2f) * 1.5f))) continue;
             DrawDecal(gpu, m, new ColorF(0f, 0f, 0f, Maths.Clamp01(s.Opacity)), spotTexture, additive: false);
         }
@@ -60,6 +62,22 @@ public sealed partial class DesktopRenderer
         Raylib.DrawMesh(gpu.Handle, p.Material, WorldMirror.Model(world));
         if (additive) Raylib.EndBlendMode();
         Count(2);
+    }
+
+    /// <summary>A pose on a surface with normal <paramref name="up"/> at <paramref name="pos"/>, turned to <paramref name="forward"/>.</summary>
+    private static Matrix4x4 SurfacePose(Vector3 pos, Vector3 forward, Vector3 up, float width, float length)
+    {
+        if (up.LengthSquared() < 1e-6f || up.Y < 0.05f) return FlatPose(pos, forward, width, length);
+        up = Vector3.Normalize(up);
+        Vector3 f = forward - up * Vector3.Dot(forward, up);
+        if (f.LengthSquared() < 1e-6f) return FlatPose(pos, forward, width, length);
+        f = Vector3.Normalize(f);
+        Vector3 right = Vector3.Cross(up, f);
+        return new Matrix4x4(
+            right.X * width, right.Y * width, right.Z * width, 0f,
+            up.X, up.Y, up.Z, 0f,
+            f.X * length, f.Y * length, f.Z * length, 0f,
+            pos.X, pos.Y, pos.Z, 1f);
     }
 
     /// <summary>A flat pose on the ground at <paramref name="pos"/>, turned to the horizontal part of <paramref name="forward"/>.</summary>
@@ -177,12 +195,17 @@ public sealed partial class DesktopRenderer
             float half = size * 0.5f;
             Vector3 a, b, d, e;
             Vector3 rv = WorldMirror.Point(vel);
-            Vector3 across = rv - fwd * Vector3.Dot(rv, fwd);
+            // Streaks stretch across the eye's ray to them, not the view axis: a streak flying at the camera off to
+            // one side then points away from the centre of the view, as motion toward the eye looks.
+            Vector3 ray = c - view.RlEye;
+            float rayLen = ray.Length();
+            Vector3 look = rayLen > 1e-4f ? ray / rayLen : fwd;
+            Vector3 across = rv - look * Vector3.Dot(rv, look);
             float acrossLen = across.Length();
             if (stretch && acrossLen > 1e-4f)
             {
                 Vector3 axis = across / acrossLen;
-                Vector3 side = Vector3.Normalize(Vector3.Cross(axis, fwd)) * half;
+                Vector3 side = Vector3.Normalize(Vector3.Cross(axis, look)) * half;
                 float length = size * ps.Renderer.LengthScale + rv.Length() * ps.Renderer.VelocityScale;
                 Vector3 head = c + axis * (length * 0.5f), tail = c - axis * (length * 0.5f);
                 a = tail - side;

@@ -119,6 +119,7 @@ public sealed partial class DesktopRenderer : IDisposable
         if (isMain) DrawSky(view, settings);
         DrawDecals(view, registry);
         DrawTransparent();
+        DrawWorldTexts(view, registry, settings);
         DrawParticles(view, registry);
         if (isMain && ShowDebugLines) DrawDebugLines();
         Rlgl.SetCullFace(1);

@@ -10,8 +10,8 @@ namespace Torvik.Desktop.Sandbox;
 /// </summary>
 public static class SandboxScenes
 {
-    /// <summary>The scene started when no --scene is given: the test track, until the game's menu exists.</summary>
-    public const string DefaultScene = TrackScene.SceneName;
+    /// <summary>The scene started when no --scene is given: the game's loader.</summary>
+    public const string DefaultScene = GameScenes.StartScene;
 
     /// <summary>Scene name to builder.</summary>
     public static Dictionary<string, Action<Scene>> Builders { get; } = new(StringComparer.Ordinal)
@@ -27,9 +27,10 @@ public static class SandboxScenes
     /// <summary>The registered names.</summary>
     public static IEnumerable<string> Names => Builders.Keys;
 
-    /// <summary>Registers every sandbox scene on the runtime.</summary>
+    /// <summary>Registers every sandbox scene and the game's own scenes on the runtime.</summary>
     public static void Register(Runtime runtime)
     {
         foreach (var kv in Builders) runtime.RegisterScene(kv.Key, kv.Value);
+        GameScenes.Register(runtime);
     }
 }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Torvik.Desktop.Rendering;
 using Torvik.Engine.Logging;
 
 namespace Torvik.Desktop.UI;
@@ -36,7 +37,7 @@ internal sealed class UiFonts : IDisposable
     {
         if (loaded) return;
         loaded = true;
-        string? path = Array.Find(RegularPaths, File.Exists);
+        string? path = Array.Find(RegularPaths, p => File.Exists(p) && DesktopFonts.Usable(p));
         if (path != null)
         {
             (regular, ownsRegular) = Load(path);
@@ -53,7 +54,8 @@ internal sealed class UiFonts : IDisposable
 
     private static (Font Font, bool Owned) Load(string path)
     {
-        if (!File.Exists(path)) return (default, false);
+        // A damaged file would crash the native loader: it is checked first.
+        if (!File.Exists(path) || !DesktopFonts.Usable(path)) return (default, false);
         int[] codepoints = Codepoints();
         Font font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
         if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return (default, false);

@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Mathematics;
 
 namespace Torvik.Engine.Cameras;
 
@@ -24,6 +25,11 @@ public sealed class CameraFollow : CameraBody
         Node? target = camera.Follow.Live();
         if (target == null) return;
         Quat frame = CameraDamping.BindingFrame(BindingMode, target.Rotation);
+        if (HeadingBias != 0f)
+        {
+            frame *= QuatMath.AngleAxis(HeadingBias, Vec3.UnitY);
+        }
+
         Vec3 desired = target.Position + Vec3.Transform(FollowOffset, frame);
         state.Position = previousValid ? Damp(previousPosition, desired, frame, Damping, deltaTime) : desired;
         previousPosition = state.Position;

@@ -5,7 +5,7 @@ namespace Torvik.Engine.Cameras;
 
 /// <summary>
 /// Keeps the camera at an offset from its follow target, turned about world up by a heading:
-/// <see cref="XAxisValue"/> (written by drag helpers) plus <see cref="HeadingBias"/>.
+/// <see cref="XAxisValue"/> (written by drag helpers) plus <see cref="CameraBody.HeadingBias"/>.
 /// The heading counts from the target's own heading, or from world forward in <see cref="CameraBindingMode.WorldSpace"/>.
 /// </summary>
 public sealed class CameraOrbitalFollow : CameraBody
@@ -23,9 +23,6 @@ public sealed class CameraOrbitalFollow : CameraBody
 
     /// <summary>The orbit heading in degrees; positive turns the camera clockwise seen from above. Not wrapped.</summary>
     public float XAxisValue { get; set; }
-
-    /// <summary>A further heading in degrees, added to <see cref="XAxisValue"/>.</summary>
-    public float HeadingBias { get; set; }
 
     /// <summary>The heading the camera sits at, in degrees (x-axis value plus bias).</summary>
     public float Heading => XAxisValue + HeadingBias;

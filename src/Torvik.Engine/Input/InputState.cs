@@ -150,6 +150,23 @@ public sealed class InputState
         _ => 0f,
     };
 
+    /// <summary>
+    /// True when the player is doing anything this frame: a key, pointer or pad button held, the pointer moved, the
+    /// wheel turned, or a stick or trigger off its rest (beyond a small dead zone). Idle guards count this as a touch.
+    /// </summary>
+    public bool HasPlayerActivity
+    {
+        get
+        {
+            if (ScrollDelta != 0f || PointerDelta != Vec2.Zero || touchCount > 0) return true;
+            for (int i = 1; i < KeyCount; i++) if (keyHeld[i]) return true;
+            for (int i = 0; i < pointerHeld.Length; i++) if (pointerHeld[i]) return true;
+            for (int i = 0; i < PadButtonCount; i++) if (padHeld[i]) return true;
+            for (int i = 0; i < padAxes.Length; i++) if (MathF.Abs(padAxes[i]) > 0.15f) return true;
+            return false;
+        }
+    }
+
     /// <summary>Number of touches this frame (the mouse's left button acts as one finger).</summary>
     public int TouchCount => touchCount;
 

@@ -24,6 +24,12 @@ public static class NetworkReachability
         set => offline = value;
     }
 
+    /// <summary>
+    /// When set, the answer of <see cref="IsInternetReachable"/> whatever the interfaces say (behaviour tests that
+    /// must not depend on the machine's network); <see cref="Offline"/> still wins.
+    /// </summary>
+    public static bool? Assumed { get; set; }
+
     /// <summary>Whether the internet may be reachable; false when <see cref="Offline"/>. Re-read at most every 2 seconds.</summary>
     public static bool IsInternetReachable
     {
@@ -32,6 +38,11 @@ public static class NetworkReachability
             if (offline)
             {
                 return false;
+            }
+
+            if (Assumed is { } assumed)
+            {
+                return assumed;
             }
 
             long now = Environment.TickCount64;

@@ -23,6 +23,9 @@ public sealed class RenderRegistry
     /// <summary>Enabled blob shadows.</summary>
     public List<BlobShadow> BlobShadows { get; } = new();
 
+    /// <summary>Enabled texts drawn in the world.</summary>
+    public List<WorldText> WorldTexts { get; } = new();
+
     /// <summary>Enabled reflection probes.</summary>
     public List<ReflectionProbe> ReflectionProbes { get; } = new();
 

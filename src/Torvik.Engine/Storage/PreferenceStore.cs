@@ -132,6 +132,26 @@ public sealed partial class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>Every stored key with its value (an int, a float or a string), sorted by key.</summary>
+    public SortedDictionary<string, object> Snapshot()
+    {
+        var all = new SortedDictionary<string, object>(StringComparer.Ordinal);
+        lock (gate)
+        {
+            foreach ((string key, PreferenceValue v) in values)
+            {
+                all[key] = v.Kind switch
+                {
+                    PreferenceKind.Int => v.Int,
+                    PreferenceKind.Float => v.Float,
+                    _ => v.Text ?? "",
+                };
+            }
+        }
+
+        return all;
+    }
+
     private void Set(string key, PreferenceValue value)
     {
         if (key is null)

@@ -17,6 +17,9 @@ public sealed partial class CameraController : Behaviour
     private const int FirstPersonIndex = 2;
     private const string NamePrefix = "CameraController_";
     private const string BikePrefix = "Torvik";
+
+    /// <summary>The name of the ride camera that follows the bike node named <paramref name="bikeName"/>.</summary>
+    public static string NameFor(string bikeName) => NamePrefix + BikeSwitcher.RemovePrefix(bikeName, BikePrefix);
     private const float StartFov = 40f;
     private const float ShakeSpeedDivisor = 1.25f;
 
@@ -178,8 +181,7 @@ public sealed partial class CameraController : Behaviour
 
         if (bikeController is { } bike)
         {
-            string bikeName = bike.Node.Name;
-            Node.Name = NamePrefix + (bikeName.StartsWith(BikePrefix, StringComparison.Ordinal) ? bikeName[BikePrefix.Length..] : bikeName);
+            Node.Name = NameFor(bike.Node.Name);
             cameraData = bike.Node.GetComponent<CameraData>();
             if (cameraData is { } data)
             {

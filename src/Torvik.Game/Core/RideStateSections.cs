@@ -13,6 +13,7 @@ public static class RideStateSections
     public static void Register()
     {
         BikeStateDump.Register();
+        FeedbackStateDump.Register();
         StateDump.GameSections["camera"] = Camera;
         StateDump.GameSections["cash"] = static () => GlobalManager.Cash;
     }

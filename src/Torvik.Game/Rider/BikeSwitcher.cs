@@ -6,9 +6,6 @@ namespace Torvik;
 /// <summary>Cycles through a fixed list of bikes with next and previous buttons, keeping exactly one (and its ride camera) active.</summary>
 public sealed class BikeSwitcher : Behaviour
 {
-    private const string CameraPrefix = "CameraController_";
-    private const string BikePrefix = "Torvik";
-
     public List<TorvikBikeController?> bikes = [];
     public Button? nextBikeButton;
     public Button? previousBikeButton;
@@ -80,7 +77,7 @@ public sealed class BikeSwitcher : Behaviour
         if (bike.bikeReferences.cameraController.Live() is { } camera)
         {
             camera.Node.SetActive(true);
-            camera.Node.Name = CameraPrefix + RemovePrefix(bike.Node.Name, BikePrefix);
+            camera.Node.Name = CameraController.NameFor(bike.Node.Name);
         }
     }
 

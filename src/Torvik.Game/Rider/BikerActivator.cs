@@ -95,31 +95,8 @@ public sealed class BikerActivator : Behaviour
         {
             if (controller.Live() is { } c)
             {
-                CopyTargets(targets, c);
+                c.CopyPoseTargetsFrom(targets);
             }
         }
-    }
-
-    private static void CopyTargets(BikerAnimationTargets from, BikerAnimationController to)
-    {
-        to.hipIdleTarget = from.hipIdleTarget;
-        to.hipNormalSpeedTarget = from.hipNormalSpeedTarget;
-        to.hipHighSpeedTarget = from.hipHighSpeedTarget;
-        to.hipInAirTarget = from.hipInAirTarget;
-        to.hipReverseTarget = from.hipReverseTarget;
-        to.spineIdleTarget = from.spineIdleTarget;
-        to.spineNormalSpeedTarget = from.spineNormalSpeedTarget;
-        to.spineHighSpeedTarget = from.spineHighSpeedTarget;
-        to.spineReverseTarget = from.spineReverseTarget;
-        to.leftlegIdleTarget = from.leftlegIdleTarget;
-        to.leftlegInMotionTarget = from.leftlegInMotionTarget;
-        to.leftlegReverseTarget = from.leftlegReverseTarget;
-        to.rightlegIdleTarget = from.rightlegIdleTarget;
-        to.rightlegInMotionTarget = from.rightlegInMotionTarget;
-        to.rightlegReverseTarget = from.rightlegReverseTarget;
-        to.leftHandTarget = from.leftHandTarget;
-        to.rightHandTarget = from.rightHandTarget;
-        to.leftHandReverseTarget = from.leftHandReverseTarget;
-        to.rightHandReverseTarget = from.rightHandReverseTarget;
     }
 }

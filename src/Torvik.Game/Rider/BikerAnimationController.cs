@@ -9,7 +9,7 @@ namespace Torvik;
 /// spreads the knees in a lean, keeps the hands on the grips and walks the feet while reversing. The rig's
 /// constraints then bend the skeleton toward those rig targets after the frame.
 /// </summary>
-public sealed partial class BikerAnimationController : Behaviour
+public sealed partial class BikerAnimationController : RiderPoseTargetSet
 {
     public TorvikBikeController? bikeController;
 
@@ -65,25 +65,7 @@ public sealed partial class BikerAnimationController : Behaviour
     /// <summary>The head's aim target; placed with the model and never moved here.</summary>
     public Node? headLookAtTarget_rig;
 
-    public Node? hipIdleTarget;
-    public Node? hipNormalSpeedTarget;
-    public Node? hipHighSpeedTarget;
-    public Node? hipInAirTarget;
-    public Node? hipReverseTarget;
-    public Node? spineIdleTarget;
-    public Node? spineNormalSpeedTarget;
-    public Node? spineHighSpeedTarget;
-    public Node? spineReverseTarget;
-    public Node? leftlegIdleTarget;
-    public Node? leftlegInMotionTarget;
-    public Node? leftlegReverseTarget;
-    public Node? rightlegIdleTarget;
-    public Node? rightlegInMotionTarget;
-    public Node? rightlegReverseTarget;
-    public Node? leftHandTarget;
-    public Node? rightHandTarget;
-    public Node? leftHandReverseTarget;
-    public Node? rightHandReverseTarget;
+    // The nineteen pose targets (hipIdleTarget ... rightHandReverseTarget) come from the bike: see RiderPoseTargetSet.
 
     /// <summary>The bike's signed speed this frame, m/s; negative moving backwards.</summary>
     public float currentSpeed;

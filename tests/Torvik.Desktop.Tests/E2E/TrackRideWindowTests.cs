@@ -135,7 +135,7 @@ public class TrackRideWindowTests
         }
     }
 
-    private static double MeanDifference(PngImage a, PngImage b)
+    internal static double MeanDifference(PngImage a, PngImage b)
     {
         double sum = 0;
         int count = 0;

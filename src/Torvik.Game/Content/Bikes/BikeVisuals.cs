@@ -56,7 +56,7 @@ public static class BikeVisuals
             b.Length = wheelbase * 0.8f;
             b.Opacity = 0.6f;
         });
-        shadow.AddComponent<BikeGroundShadow>();
+        shadow.AddComponent<VehicleShadow>(v => v.vehicle = refs.Rotator);
     }
 
     /// <summary>
@@ -115,6 +115,7 @@ public static class BikeVisuals
         if (steeringMeshes is Node bars)
         {
             BuildBars(bars, s);
+            BikeGauge.Attach(bars);
         }
 
         Wheel(rearWheel, s, rearRadius, geometry.RearWheelWidth, rear: true);

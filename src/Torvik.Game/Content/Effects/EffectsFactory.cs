@@ -36,28 +36,15 @@ public static class EffectsFactory
     /// </summary>
     public static Node TireSmoke(Node? parent = null)
     {
-        var node = new Node(TireSmokeName, parent);
-        var smoke = node.AddComponent<ParticleSystem>();
-        ParticleMainModule main = smoke.Main;
-        main.PlayOnAwake = false;
-        main.Looping = true;
-        main.Duration = 1f;
-        main.StartLifetime = 2.2f;
-        main.StartSpeed = 0.8f;
-        main.StartSize = 0.45f;
-        main.EndSizeMultiplier = 5f;
-        main.StartColor = new ParticleColorRange(new ColorF(0.72f, 0.72f, 0.74f, 0.55f), new ColorF(0.95f, 0.95f, 0.95f, 0.7f));
-        main.Randomness = 0.4f;
-        main.FadeOut = true;
+        ParticleSystem smoke = Emitter(TireSmokeName, parent, lifetime: 2.2f, speed: 0.8f, size: 0.45f, endSize: 5f,
+            new ParticleColorRange(new ColorF(0.72f, 0.72f, 0.74f, 0.55f), new ColorF(0.95f, 0.95f, 0.95f, 0.7f)),
+            randomness: 0.4f, ParticleSimulationSpace.World, maxParticles: 160, rate: 60f);
         // Slightly lighter than air: a slow drift upward.
-        main.GravityModifier = -0.04f;
-        main.SimulationSpace = ParticleSimulationSpace.World;
-        main.MaxParticles = 160;
-        smoke.Emission.RateOverTime = 60f;
+        smoke.Main.GravityModifier = -0.04f;
         smoke.Shape.Shape = ParticleShapeType.Sphere;
         smoke.Shape.Radius = 0.3f;
         smoke.Renderer.RenderMode = ParticleRenderMode.Billboard;
-        return node;
+        return smoke.Node;
     }
 
     /// <summary>
@@ -66,22 +53,9 @@ public static class EffectsFactory
     /// </summary>
     public static Node NitroFlame(Node? parent = null)
     {
-        var node = new Node(NitroFlameName, parent);
-        var flame = node.AddComponent<ParticleSystem>();
-        ParticleMainModule main = flame.Main;
-        main.PlayOnAwake = false;
-        main.Looping = true;
-        main.Duration = 1f;
-        main.StartLifetime = 0.16f;
-        main.StartSpeed = 5f;
-        main.StartSize = 0.14f;
-        main.EndSizeMultiplier = 0.3f;
-        main.StartColor = new ParticleColorRange(new ColorF(0.35f, 0.55f, 1f, 0.9f), new ColorF(0.85f, 0.92f, 1f, 1f));
-        main.Randomness = 0.3f;
-        main.FadeOut = true;
-        main.SimulationSpace = ParticleSimulationSpace.Local;
-        main.MaxParticles = 64;
-        flame.Emission.RateOverTime = 180f;
+        ParticleSystem flame = Emitter(NitroFlameName, parent, lifetime: 0.16f, speed: 5f, size: 0.14f, endSize: 0.3f,
+            new ParticleColorRange(new ColorF(0.35f, 0.55f, 1f, 0.9f), new ColorF(0.85f, 0.92f, 1f, 1f)),
+            randomness: 0.3f, ParticleSimulationSpace.Local, maxParticles: 64, rate: 180f);
         flame.Shape.Shape = ParticleShapeType.Cone;
         flame.Shape.Angle = 6f;
         flame.Shape.Radius = 0.03f;
@@ -89,7 +63,30 @@ public static class EffectsFactory
         flame.Renderer.VelocityScale = 0.05f;
         flame.Renderer.LengthScale = 2f;
         flame.Renderer.Material = NitroMaterial;
-        return node;
+        return flame.Node;
+    }
+
+    /// <summary>A stopped, looping emitter on a new node: particles that change size from start to end and fade out.</summary>
+    private static ParticleSystem Emitter(string name, Node? parent, float lifetime, float speed, float size, float endSize,
+        ParticleColorRange color, float randomness, ParticleSimulationSpace space, int maxParticles, float rate)
+    {
+        var node = new Node(name, parent);
+        var particles = node.AddComponent<ParticleSystem>();
+        ParticleMainModule main = particles.Main;
+        main.PlayOnAwake = false;
+        main.Looping = true;
+        main.Duration = 1f;
+        main.StartLifetime = lifetime;
+        main.StartSpeed = speed;
+        main.StartSize = size;
+        main.EndSizeMultiplier = endSize;
+        main.StartColor = color;
+        main.Randomness = randomness;
+        main.FadeOut = true;
+        main.SimulationSpace = space;
+        main.MaxParticles = maxParticles;
+        particles.Emission.RateOverTime = rate;
+        return particles;
     }
 
     private static Material NitroMaterial => nitroMaterial.Value;

@@ -88,6 +88,7 @@ public static class TrackScene
 
         scene.Add(RideControlsFactory.Build(cameraController));
         scene.Add(RideHudFactory.Build());
+        RideFeedbackFactory.Build(scene, cameraController);
 
         scene.CreateNode("RiderSwitchKey").AddComponent<RiderSwitchKey>();
         RiderStateDump.Register(scene.Runtime!);

@@ -87,7 +87,8 @@ public sealed class TrackSceneTests : IDisposable
         Assert.Equal(2, lights.Count);
         Assert.All(lights, l => Assert.False(l.Enabled, $"{l.Node.Name} should be off by day"));
         Node shadow = bike.Node.Find(BikeVisuals.ShadowName)!;
-        Assert.InRange(shadow.Position.Y, 0f, 0.05f);
+        var glue = shadow.GetComponent<VehicleShadow>()!;
+        Assert.True(shadow.Position.Y is >= 0f and <= 0.05f, $"shadow at {shadow.Position.Y}, on {glue.hit.Node?.Name} layer {glue.hit.Node?.Layer}");
     }
 
     [Fact]

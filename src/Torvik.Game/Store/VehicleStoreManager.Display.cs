@@ -1,0 +1,163 @@
+using System.Globalization;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Rendering;
+
+namespace Torvik;
+
+public partial class VehicleStoreManager
+{
+    /// <summary>The garage camera's field of view, degrees.</summary>
+    public const float GarageFieldOfView = 40f;
+
+    /// <summary>The rider the garage shows on the current bike (−1 for none); it is the rider sent out at play.</summary>
+    public int shownCharacterIndex = -1;
+
+    /// <summary>Shows the current bike at its stand, parked, with its panel, rider and saved look.</summary>
+    public void UpdateDisplay()
+    {
+        VehicleData[] vehicles = config.Vehicles;
+        for (int i = 0; i < vehicles.Length; i++)
+        {
+            VehicleData vehicle = vehicles[i];
+            vehicle.Prefab.Live()?.SetActive(i == config.CurrentVehicleIndex);
+            vehicle.Customization.BrakeSmoke.Live()?.Stop();
+            if (vehicle.Prefab.Live()?.GetComponent<TorvikBikeController>() is { } bike)
+            {
+                bike.StopBike();
+                bike.ResetBike();
+                if (bike.bikeReferences.WheelieTransform is { } wheelie)
+                {
+                    wheelie.LocalRotation = Quat.Identity;
+                }
+
+                bike.bikeReferences.BikeRb.Constraints = ParkingConstraints;
+                if (bike.bikeReferences.RearWheel?.GetComponent<ConstantMotion>() is { } spin)
+                {
+                    spin.Enabled = false;
+                }
+            }
+
+            HideRiders(vehicle);
+        }
+
+        cameraManager?.FocusVehicle(cameraPositions.defaultPos);
+        if (config.MainCamera.Live() is { } camera)
+        {
+            camera.FieldOfView = GarageFieldOfView;
+        }
+
+        if (!IsValidIndex(config.CurrentVehicleIndex))
+        {
+            return;
+        }
+
+        ShowCash();
+        SpawnVehicleAtPoint(config.CurrentVehicleIndex);
+        uiManager?.UpdateUI(vehicles[config.CurrentVehicleIndex], config.CurrentVehicleIndex, GlobalManager.Cash);
+        ShowRider(config.CurrentVehicleIndex);
+        RefreshCustomization(config.CurrentVehicleIndex);
+    }
+
+    /// <summary>Puts a bike at its garage stand and shows it.</summary>
+    public void SpawnVehicleAtPoint(int vehicleIndex)
+    {
+        if (!IsValidIndex(vehicleIndex) || config.Vehicles[vehicleIndex] is not { Prefab: { } bike, SpawnPoint: { } spawn })
+        {
+            Log.Warning($"Vehicle {vehicleIndex} has a null Prefab or SpawnPoint.");
+            return;
+        }
+
+        bike.SetPositionAndRotation(spawn.Position, spawn.Rotation);
+        if (bike.GetComponent<TorvikBikeController>()?.bikeReferences.BikeRb is { } body)
+        {
+            body.Position = spawn.Position;
+            body.Rotation = spawn.Rotation;
+        }
+
+        bike.SetActive(true);
+    }
+
+    // Shows the rider the player chose for this bike, when the bike (or every rider, with unlockCharacterOnce) allows;
+    // otherwise the bike's first rider. Indices outside the bike's riders are ignored.
+    private void ShowRider(int v)
+    {
+        shownCharacterIndex = -1;
+        if (!IsValidIndex(v) || prefsManager is not { } prefs)
+        {
+            return;
+        }
+
+        CharacterData[] riders = config.Vehicles[v].Characters ?? [];
+        if (prefs.IsVehicleUnlocked(v) || unlockCharacterOnce)
+        {
+            int saved = prefs.LoadSelectedCustomization(v, StoreOptions.Characters);
+            if (TryShowRider(riders, v, globallySelectedCharacterIndex) || (saved >= 1 && TryShowRider(riders, v, saved)))
+            {
+                return;
+            }
+        }
+
+        if (riders.Length > 0)
+        {
+            riders[0].CharacterPrefab.Live()?.SetActive(true);
+            shownCharacterIndex = 0;
+        }
+    }
+
+    private bool TryShowRider(CharacterData[] riders, int v, int index)
+    {
+        if (index < 0 || index >= riders.Length || !prefsManager!.IsCustomizationUnlocked(v, StoreOptions.Characters, index))
+        {
+            return false;
+        }
+
+        riders[index].CharacterPrefab.Live()?.SetActive(true);
+        shownCharacterIndex = index;
+        return true;
+    }
+
+    // The saved look of the bike goes back on, and the main garage panel shows.
+    private void RefreshCustomization(int v)
+    {
+        if (IsValidIndex(v))
+        {
+            ApplySavedPaint(config.Vehicles[v], v);
+        }
+
+        config.GaragePanel.Live()?.Node.SetActive(true);
+        config.CustomizationPanel.Live()?.Node.SetActive(false);
+        config.InsufficientCashPanel.Live()?.Node.SetActive(false);
+    }
+
+    // The saved (validated) paint option, or the authored look when the bike owns none.
+    private void ApplySavedPaint(in VehicleData vehicle, int v)
+    {
+        BodyColorData[] colours = vehicle.Customization.BodyColors ?? [];
+        if (vehicle.Customization.BodyMaterial is not Material body || colours.Length == 0 || prefsManager is not { } prefs)
+        {
+            return;
+        }
+
+        int saved = prefs.LoadSelectedCustomization(v, StoreOptions.Color);
+        if (saved < 0 || saved >= colours.Length || !prefs.IsCustomizationUnlocked(v, StoreOptions.Color, saved))
+        {
+            saved = 0;
+        }
+
+        if (prefs.IsCustomizationUnlocked(v, StoreOptions.Color, saved))
+        {
+            body.SetColor("_DiffuseColor", colours[saved].Color);
+        }
+    }
+
+    private void ShowCash()
+    {
+        if (config.CashText.Live() is { } cash)
+        {
+            cash.Text = string.Format(CultureInfo.InvariantCulture, "${0} <sprite name=\"cash\">", GlobalManager.Cash);
+        }
+    }
+
+    private bool IsValidIndex(int index) => index >= 0 && index < config.Vehicles.Length;
+}

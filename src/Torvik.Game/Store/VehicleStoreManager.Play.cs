@@ -1,0 +1,152 @@
+using System.Globalization;
+using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Physics;
+using Torvik.Engine.Storage;
+
+namespace Torvik;
+
+public partial class VehicleStoreManager
+{
+    /// <summary>Shows the next bike; at the last bike nothing.</summary>
+    public void NextVehicle()
+    {
+        if (IsWaitingForVideo || config.CurrentVehicleIndex >= config.Vehicles.Length - 1)
+        {
+            return;
+        }
+
+        config.CurrentVehicleIndex++;
+        UpdateDisplay();
+    }
+
+    /// <summary>Shows the previous bike; at bike 0 nothing.</summary>
+    public void PreviousVehicle()
+    {
+        if (IsWaitingForVideo || config.CurrentVehicleIndex <= 0)
+        {
+            return;
+        }
+
+        config.CurrentVehicleIndex--;
+        UpdateDisplay();
+    }
+
+    /// <summary>Shows bike <paramref name="index"/>; an index outside the catalogue is refused with a warning.</summary>
+    public void SelectVehicle(int index)
+    {
+        if (index >= 0 && index < config.Vehicles.Length)
+        {
+            config.CurrentVehicleIndex = index;
+            UpdateDisplay();
+            return;
+        }
+
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Invalid vehicle index: {0}. Must be between 0 and {1}.",
+            index, config.Vehicles.Length - 1));
+    }
+
+    /// <summary>Sends the bike on show out to ride: screens, global state, the bike started and announced.</summary>
+    public void PrepareGameplay()
+    {
+        int index = config.CurrentVehicleIndex;
+        if (IsWaitingForVideo || !IsValidIndex(index) || !prefsManager!.IsVehicleUnlocked(index))
+        {
+            return;
+        }
+
+        // Checked before anything changes: without a listener nobody would take the bike, and the garage would be gone.
+        if (!HasSelectVehicleSubscribers)
+        {
+            Log.Info("No subscribers for OnSelectVehicle");
+            return;
+        }
+
+        GlobalManager.isInGame = true;
+        ActivateGameplayScreens();
+        VehicleSelect();
+        if (shownCharacterIndex >= 0)
+        {
+            CharactersManager.ChangeBiker(shownCharacterIndex);
+        }
+    }
+
+    /// <summary>
+    /// Puts the bike in play away and brings out the next (i &gt; 0) or previous (i &lt; 0) bike where it stood,
+    /// and announces it; i = 0 announces the same bike again. A locked bike is skipped.
+    /// </summary>
+    public void ChangeVehicle(int i)
+    {
+        int previous = config.CurrentVehicleIndex;
+        if (!IsValidIndex(previous))
+        {
+            return;
+        }
+
+        int next = previous;
+        int step = Math.Sign(i);
+        for (int candidate = previous + step; step != 0 && IsValidIndex(candidate); candidate += step)
+        {
+            if (prefsManager!.IsVehicleUnlocked(candidate))
+            {
+                next = candidate;
+                break;
+            }
+        }
+
+        Node? previousNode = config.Vehicles[previous].Prefab.Live();
+        previousNode?.SetActive(false);
+        config.CurrentVehicleIndex = next;
+        Log.Info($"Current Bike:{next} Previous Bike:{previous}");
+        if (config.Vehicles[next].Prefab.Live() is { } nextNode)
+        {
+            if (previousNode is not null)
+            {
+                nextNode.SetPositionAndRotation(previousNode.Position, previousNode.Rotation);
+                if (nextNode.GetComponent<TorvikBikeController>()?.bikeReferences.BikeRb is { } body)
+                {
+                    body.Position = previousNode.Position;
+                    body.Rotation = previousNode.Rotation;
+                }
+            }
+
+            nextNode.SetActive(true);
+        }
+
+        HideRiders(config.Vehicles[next]);
+        ShowRider(next);
+        VehicleSelect();
+    }
+
+    /// <summary>Turns the garage camera's orbit mode on or off.</summary>
+    public void ActivateOrbit(bool isOrbit) => VehicleCameraManager.isOrbitingActive = isOrbit;
+
+    /// <summary>Opens customisation for a bike; the panel comes with the customisation manager.</summary>
+    public void ShowCustomization(int index) => Log.Warning($"Customisation of vehicle {index} is not available yet.");
+
+    /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
+    public void ShowCharacters(int index) => Log.Warning($"The rider panel of vehicle {index} is not available yet.");
+
+    private void VehicleSelect()
+    {
+        if (!HasSelectVehicleSubscribers)
+        {
+            Log.Info("No subscribers for OnSelectVehicle");
+            return;
+        }
+
+        int index = config.CurrentVehicleIndex;
+        Preferences.SetInt(string.Format(CultureInfo.InvariantCulture, "Selected_Vehicle_{0}", index), GlobalManager.UNLOCKED_VALUE);
+        TorvikBikeController? bike = config.Vehicles[index].Prefab.Live()?.GetComponent<TorvikBikeController>();
+        GlobalManager.currentVehicleIndex = index;
+        GlobalManager.currentVehicle = bike;
+        if (bike is not null)
+        {
+            bike.StartBike();
+            bike.bikeReferences.BikeRb.Constraints = RigidbodyConstraints.FreezeRotation;
+        }
+
+        Log.Info($"Vehicle {index} selected for gameplay.");
+        RaiseSelectVehicle(bike);
+    }
+}

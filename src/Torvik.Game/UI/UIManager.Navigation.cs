@@ -1,0 +1,106 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Input;
+using Torvik.Engine.UI;
+
+namespace Torvik;
+
+// Desktop habits: Escape goes back one screen, and during a ride opens the pause screen (and resumes from it); a
+// ride pauses by itself when the window loses focus or is minimised.
+public sealed partial class UIManager
+{
+    /// <summary>Time scale of a paused game: not 0, so real-time interface work keeps its frame order.</summary>
+    public const float PausedTimeScale = 0.001f;
+
+    // The screen each side screen was opened from, so Back returns there.
+    private readonly Dictionary<Image, Image?> openedFrom = new();
+
+    /// <summary>True while the player rides: gameplay on and the gameplay screen showing.</summary>
+    public bool IsRiding => GlobalManager.isInGame && gameplayScreen.Live() is { } hud && ReferenceEquals(hud, currentScreen) && hud.Node.ActiveSelf;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) Back();
+    }
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused) PauseByItself();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) PauseByItself();
+    }
+
+    /// <summary>
+    /// Escape: closes a reward popup, pauses a ride, resumes a paused one, or returns from the settings, mode, level
+    /// or rewarded screen to the screen it was opened from. Elsewhere it does nothing.
+    /// </summary>
+    public void Back()
+    {
+        if (rewardedReceivedScreen.Live() is { } received && received.Node.ActiveSelf)
+        {
+            received.Node.SetActive(false);
+            return;
+        }
+
+        if (IsRiding)
+        {
+            PauseGame();
+            return;
+        }
+
+        if (currentScreen.Live() is not { } current) return;
+        if (ReferenceEquals(current, pauseScreen))
+        {
+            ResumeGame();
+        }
+        else if (IsSideScreen(current) && openedFrom.TryGetValue(current, out Image? from) && from.Live() is not null)
+        {
+            ActivateScreen(from);
+        }
+    }
+
+    /// <summary>The player's pause: the pause screen shows and game time nearly stops.</summary>
+    public void PauseGame() => Pause(true, byPlayer: true);
+
+    /// <summary>Back to the ride from the pause screen.</summary>
+    public void ResumeGame()
+    {
+        ActivateScreen(gameplayScreen);
+        SetPaused(false, byPlayer: true);
+    }
+
+    private void PauseByItself()
+    {
+        if (IsRiding && !GlobalManager.isGamePaused) Pause(true, byPlayer: false);
+    }
+
+    private void Pause(bool pause, bool byPlayer)
+    {
+        ActivateScreen(pauseScreen);
+        SetPaused(pause, byPlayer);
+    }
+
+    private void SetPaused(bool pause, bool byPlayer)
+    {
+        bool handled = false;
+        PauseGameplay(pause, byPlayer, ref handled);
+        if (handled) return;
+        Time.TimeScale = pause ? PausedTimeScale : 1f;
+        GlobalManager.isGamePaused = pause;
+    }
+
+    private bool IsSideScreen(Image screen) =>
+        ReferenceEquals(screen, settingScreen) || ReferenceEquals(screen, modeScreen)
+        || ReferenceEquals(screen, levelScreen) || ReferenceEquals(screen, rewardedScreen);
+
+    // Called by ActivateScreen before the change, with the screen that was showing. Going back to where the old
+    // screen came from is not an opening.
+    private void RememberOrigin(Image screen, Image? from)
+    {
+        if (from is null || !IsSideScreen(screen)) return;
+        if (openedFrom.TryGetValue(from, out Image? origin) && ReferenceEquals(origin, screen)) return;
+        openedFrom[screen] = from;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Text.Json;
+using Torvik.Engine.Core;
+using Torvik.Engine.Diagnostics;
+using Torvik.Engine.Hosting;
+using Torvik.Engine.Input;
+using Torvik.Engine.Logging;
+using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
+
+namespace Torvik.Game.Tests.Content.Gameplay;
+
+public sealed class GameplaySceneTests : IDisposable
+{
+    private readonly EngineHost host = new();
+    private readonly LogCapture log = Log.Capture();
+
+    public GameplaySceneTests()
+    {
+        Preferences.DeleteAll();
+        GlobalManager.EnableAds = false;
+        GameScenes.Register(host.Runtime);
+        host.LoadScene(GameplayScene.SceneName);
+        host.Step();
+    }
+
+    public void Dispose()
+    {
+        log.Dispose();
+        host.Dispose();
+        Preferences.DeleteAll();
+    }
+
+    private UIManager Ui => UIManager.Instance!;
+
+    [Fact]
+    public void Every_screen_is_built_under_its_field_name_and_its_buttons_are_named_uniquely()
+    {
+        foreach ((string name, Image? screen) in UiStateSections.Screens(Ui))
+        {
+            Assert.True(screen is not null, $"{name} is not built");
+            Assert.Equal(name, screen!.Node.Name);
+            var names = new HashSet<string>();
+            foreach (Button b in screen.Node.GetComponentsInChildren<Button>(includeInactive: true))
+            {
+                Assert.True(names.Add(b.Node.Name), $"{name} has two buttons named {b.Node.Name}");
+            }
+        }
+
+        Assert.NotNull(Ui.menuScreen!.Node.FindDeep(StartScreens.GaragePanelName));
+        Assert.NotNull(Ui.disableScreen);
+        Assert.NotNull(Ui.rewardAnimated);
+        Assert.NotNull(host.Runtime.FindFirst<Quillon.CloseOnIdle>());
+    }
+
+    [Fact]
+    public void The_dump_shows_the_privacy_notice_first_and_a_click_on_its_button_opens_the_menu()
+    {
+        Dictionary<string, JsonElement> ui = Section("ui");
+        Assert.Equal(["privacyScreen"], ui["activeScreens"].EnumerateArray().Select(e => e.GetString()));
+        Assert.Contains("PrivacyAccept", ui["buttons"].EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("Before you ride", ui["labels"].GetProperty("Title").GetString());
+
+        Click("PrivacyAccept");
+        ui = Section("ui");
+        Assert.Equal("menuScreen", ui["currentScreen"].GetString());
+        Assert.Contains("PlayButton", ui["buttons"].EnumerateArray().Select(e => e.GetString()));
+        Assert.DoesNotContain("PrivacyAccept", ui["buttons"].EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal(GlobalManager.UNLOCKED_VALUE, Section("prefs")["Privacy"].GetInt32());
+    }
+
+    [Theory]
+    [InlineData("PlayButton", "Riding from the garage is not available yet.")]
+    [InlineData("ShowRewardedAd", "Rewarded adverts from the menu are not available yet.")]
+    public void A_button_whose_handler_comes_later_says_so(string button, string line)
+    {
+        Click("PrivacyAccept");
+        Click(button);
+        Assert.True(log.Contains(LogLevel.Info, line), $"pressing {button} logs nothing clear");
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Every_label_and_button_of_every_screen_lies_inside_the_window(int width, int height)
+    {
+        UiSystem ui = UiSystem.Of(host.Runtime);
+        foreach ((string name, Image? screen) in UiStateSections.Screens(Ui))
+        {
+            screen!.Node.SetActive(true);
+            ui.Layout(width, height);
+            foreach (Graphic g in screen.Node.GetComponentsInChildren<Graphic>())
+            {
+                if (g is not TextLabel && g.Node.GetComponent<Selectable>() is null) continue;
+                UiRect r = g.RectTransform.ScreenRect;
+                bool inside = r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f;
+                Assert.True(inside, $"{name}/{g.Node.Path} at {r} leaves the {width}x{height} window");
+            }
+
+            screen.Node.SetActive(false);
+        }
+    }
+
+    private void Click(string name)
+    {
+        host.Step();
+        Button? button = UiSystem.Of(host.Runtime).FindVisibleButton(name);
+        Assert.True(button is not null, $"no visible button {name}");
+        Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
+        host.BeforeFrame = _ =>
+        {
+            host.Runtime.Input.SetPointerPosition(at);
+            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
+        };
+        host.Step();
+        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+        host.BeforeFrame = null;
+        host.Step(40);
+    }
+
+    private Dictionary<string, JsonElement> Section(string name)
+    {
+        string json = StateDump.ToJson(StateDump.Build(host.Runtime, host.Frames));
+        JsonElement game = JsonDocument.Parse(json).RootElement.GetProperty("game").GetProperty(name);
+        return game.EnumerateObject().ToDictionary(p => p.Name, p => p.Value.Clone());
+    }
+}
