@@ -22,6 +22,7 @@ public static class SandboxScenes
         [RiderSandboxScene.SceneName] = RiderSandboxScene.Build,
         [UiGalleryScene.SceneName] = UiGalleryScene.Build,
         [RigSandboxScene.SceneName] = RigSandboxScene.Build,
+        [ScreenTourScene.SceneName] = ScreenTourScene.Build,
     };
 
     /// <summary>The registered names.</summary>

@@ -58,7 +58,11 @@ public sealed partial class BikeInputProvider : Behaviour
     /// <summary>Local position of the reverse button as laid out.</summary>
     public Vec3 originalReversePosition;
 
-    protected override void OnEnable() => VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+    protected override void OnEnable()
+    {
+        VehicleStoreManager.OnSelectVehicle += SelectVehicle;
+        FollowBindings();
+    }
 
     protected override void Start()
     {
@@ -80,7 +84,7 @@ public sealed partial class BikeInputProvider : Behaviour
         InputState input = Input;
         if (useTiltControls)
         {
-            float t = input.Acceleration.X * tiltSensitivity;
+            float t = input.Acceleration.X * tiltSensitivity * (invertTilt ? -1f : 1f);
             if (MathF.Abs(t) < tiltDeadZone)
             {
                 t = 0f;
@@ -121,7 +125,11 @@ public sealed partial class BikeInputProvider : Behaviour
         bike.provideInput(Accelerate, Reverse, HandBrake, SteeringLeft, SteeringRight, Wheelie, Stoppie, Burnout, Booster);
     }
 
-    protected override void OnDisable() => VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+    protected override void OnDisable()
+    {
+        VehicleStoreManager.OnSelectVehicle -= SelectVehicle;
+        LeaveBindings();
+    }
 
     /// <summary>Assigns the default key of every channel.</summary>
     public void setDefaultInput()

@@ -44,6 +44,9 @@ public sealed class BoostAdHandler : Behaviour
     /// <summary>Charges left; stored under "NitroCount".</summary>
     public int nitroCount;
 
+    /// <summary>A short "no video available" line on the popup, shown when no advert could be had.</summary>
+    public TextLabel? noVideoText;
+
     private bool waitingForAdvert;
 
     /// <summary>Whether the popup is shown.</summary>
@@ -88,13 +91,18 @@ public sealed class BoostAdHandler : Behaviour
     }
 
     /// <summary>The popup's decline button.</summary>
-    public void Declined() => boostAdPopupPanel.Live()?.SetActive(false);
+    public void Declined()
+    {
+        boostAdPopupPanel.Live()?.SetActive(false);
+        noVideoText.Live()?.Node.SetActive(false);
+    }
 
     private TorvikBikeController? Bike => GlobalManager.currentVehicle.Live() ?? _bikeController.Live();
 
     private void OnAdvertResult(AdsResult result)
     {
         waitingForAdvert = false;
+        noVideoText.Live()?.Node.SetActive(result == AdsResult.NoAdsAvailable);
         if (result != AdsResult.Finished) return;
         nitroCount = RefillCharges;
         SaveNitroCount(RefillCharges);

@@ -2,6 +2,7 @@ using System.Globalization;
 using Torvik.Engine.Core;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -9,6 +10,10 @@ namespace Torvik;
 public sealed partial class LevelHandler
 {
     private const int LevelScoreDefault = 1500;
+    private const float NoVideoSeconds = 2.5f;
+
+    /// <summary>A short "no video available" line on the complete screen, shown when a claim finds no advert.</summary>
+    public TextLabel? noVideoText;
     private bool claimDue;
     private bool rewardDue;
 
@@ -101,8 +106,7 @@ public sealed partial class LevelHandler
         }
 
         game?.cameraController.Live()?.Node.SetActive(false);
-        bool returned = false;
-        ReturnToGarage(ref returned);
+        ReturnToGarage();
         GameScreens.SetActive(GameScreen.pauseScreen, false);
         GameScreens.SetPieceActive(HudPiece.Counter, false);
         OnMissions(true);
@@ -125,11 +129,9 @@ public sealed partial class LevelHandler
         return due;
     }
 
-    /// <summary>Puts the bike back in the garage: the store shows the chosen bike, held for display, under the garage camera.</summary>
-    partial void ReturnToGarage(ref bool returned);
-
     private void OnClaimResult(AdsResult result)
     {
+        if (result == AdsResult.NoAdsAvailable) ShowNoVideo();
         if (result != AdsResult.Finished || !claimDue) return;
         claimDue = false;
         claimReward = true;
@@ -216,6 +218,16 @@ public sealed partial class LevelHandler
         GameScreens.SetActive(GameScreen.pauseScreen, false);
         if (GameScreens.Current != GameScreen.gameplayScreen) GameScreens.Activate(GameScreen.gameplayScreen);
     }
+
+    private void ShowNoVideo()
+    {
+        if (noVideoText.Live() is not { } label) return;
+        label.Node.SetActive(true);
+        CancelInvoke(HideNoVideo);
+        Invoke(HideNoVideo, NoVideoSeconds);
+    }
+
+    private void HideNoVideo() => noVideoText.Live()?.Node.SetActive(false);
 
     private static int StoredLevelScore => Preferences.GetInt(GameManager.LevelScoreKey, LevelScoreDefault);
 }

@@ -75,7 +75,7 @@ public sealed class SoundController : Behaviour
 
     private void Apply(float value)
     {
-        AudioMixer mixer = MixerGroupRouting.MixerOf(Runtime!);
+        AudioMixer mixer = GameManager.Instance?.AudioMixer ?? MixerGroupRouting.MixerOf(Runtime!);
         mixer.SetFloat(exposedParam, SoundVolume.VOLUME_MULTIPLIER * MathF.Log10(value));
         if (imageFiller.Live() is { } fill) fill.FillAmount = value;
     }

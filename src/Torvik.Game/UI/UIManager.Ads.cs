@@ -9,11 +9,7 @@ namespace Torvik;
 public sealed partial class UIManager
 {
     /// <summary>Asks the ads facade for an interstitial.</summary>
-    public void ShowInterstitial()
-    {
-        bool shown = false;
-        ShowFacadeInterstitial(ref shown);
-    }
+    public void ShowInterstitial() => AdsController.Instance?.ShowInterstitialAd();
 
     /// <summary>The menu's one interstitial per session; never shows while the session's call is spent.</summary>
     public void ShowInterstitialMenu()
@@ -24,12 +20,7 @@ public sealed partial class UIManager
     }
 
     /// <summary>Asks the ads facade for a rewarded advert that pays through <see cref="TestRewad"/>.</summary>
-    public void ShowRewardedAd()
-    {
-        bool requested = false;
-        ShowFacadeRewarded(TestRewad, ref requested);
-        if (!requested) GameLog.Log("Rewarded adverts from the menu are not available yet.");
-    }
+    public void ShowRewardedAd() => AdsController.Instance?.ShowRewardedAd(TestRewad);
 
     /// <summary>Pays 2000 cash for a finished test reward, on the main thread in the next frame; anything else pays nothing.</summary>
     public void TestRewad(AdsResult showResult)

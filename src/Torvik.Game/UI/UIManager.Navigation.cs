@@ -9,7 +9,7 @@ namespace Torvik;
 public sealed partial class UIManager
 {
     /// <summary>Time scale of a paused game: not 0, so real-time interface work keeps its frame order.</summary>
-    public const float PausedTimeScale = 0.001f;
+    public const float PausedTimeScale = GameManager.PausedTimeScale;
 
     // The screen each side screen was opened from, so Back returns there.
     private readonly Dictionary<Image, Image?> openedFrom = new();
@@ -82,11 +82,16 @@ public sealed partial class UIManager
         SetPaused(pause, byPlayer);
     }
 
+    // Through the gameplay controller (a pause the player asks for also asks for an interstitial); a scene without
+    // one still holds the game still.
     private void SetPaused(bool pause, bool byPlayer)
     {
-        bool handled = false;
-        PauseGameplay(pause, byPlayer, ref handled);
-        if (handled) return;
+        if (GameManager.Instance is { } game)
+        {
+            game.Pause(pause, byPlayer);
+            return;
+        }
+
         Time.TimeScale = pause ? PausedTimeScale : 1f;
         GlobalManager.isGamePaused = pause;
     }

@@ -1,3 +1,4 @@
+using Torvik.Engine.Audio;
 using Torvik.Engine.Core;
 using Torvik.Engine.Storage;
 using Torvik.Engine.UI;
@@ -38,7 +39,7 @@ public sealed partial class UIManager
     private void ApplyMusic()
     {
         bool on = GlobalManager.IsMusic;
-        if (musicAudioSource.Live() is { } music)
+        if (Music() is { } music)
         {
             if (on && !music.IsPlaying) music.Play();
             else if (!on) music.Stop();
@@ -46,6 +47,9 @@ public sealed partial class UIManager
 
         ShowIcon(soundButtonIcon, on);
     }
+
+    // The gameplay controller's music source, or the scene's own when there is no controller.
+    private AudioSource? Music() => GameManager.Instance?.musicAudioSource.Live() ?? musicAudioSource.Live();
 
     private static void ShowIcon(ButtonIcon icon, bool on)
     {

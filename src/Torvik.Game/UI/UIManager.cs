@@ -102,7 +102,7 @@ public sealed partial class UIManager : Behaviour, ICutsceneCallBack
     public ButtonIcon vibrateButtonIcon = new();
     public ButtonIcon soundButtonIcon = new();
 
-    /// <summary>The gameplay music the music button plays and stops.</summary>
+    /// <summary>The music the music button plays and stops when the scene has no gameplay controller.</summary>
     public AudioSource? musicAudioSource;
 
     private static UIManager? instance;
@@ -141,8 +141,7 @@ public sealed partial class UIManager : Behaviour, ICutsceneCallBack
 
         counterText?.Node.SetActive(false);
         yield return new WaitSeconds(1.5f);
-        bool shown = false;
-        ShowFacadeBanner(ref shown);
+        AdsController.Instance?.ShowBanner(Torvik.Engine.Ads.AdPosition.Top);
     }
 
     /// <summary>The privacy notice's accept button: remembers the acceptance and opens the menu.</summary>

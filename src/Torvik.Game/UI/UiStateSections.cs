@@ -7,7 +7,7 @@ namespace Torvik;
 
 /// <summary>
 /// The interface's entries in the state dump: "ui" (the screen manager's active screens by field name, the current
-/// screen, every button a click could press and the text of every visible label) and "prefs" (every stored key).
+/// screen, every button a click could press, the text of every visible label, the value of every slider and whether the music plays) and "prefs" (every stored key).
 /// </summary>
 public static class UiStateSections
 {
@@ -62,7 +62,21 @@ public static class UiStateSections
             ["currentScreen"] = current,
             ["buttons"] = names,
             ["labels"] = Labels(runtime),
+            ["sliders"] = Sliders(runtime),
+            ["musicPlaying"] = (GameManager.Instance?.musicAudioSource ?? ui?.musicAudioSource)?.IsPlaying ?? false,
         };
+    }
+
+    // The value of every slider a pointer could move now, by node name.
+    private static SortedDictionary<string, float> Sliders(Runtime runtime)
+    {
+        var sliders = new SortedDictionary<string, float>(StringComparer.Ordinal);
+        foreach (Scrollbar bar in runtime.FindAll<Scrollbar>())
+        {
+            if (bar.IsInteractable && RectTransform.Of(bar.Node).GroupAlpha >= 0.01f) sliders.TryAdd(bar.Node.Name, bar.Value);
+        }
+
+        return sliders;
     }
 
     // Keyed by node name; a name that several visible labels share is keyed by the parent's name and its own

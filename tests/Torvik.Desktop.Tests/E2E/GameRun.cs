@@ -19,10 +19,19 @@ internal static class GameRun
         return display!;
     }
 
-    /// <summary>Runs the game with a script to its end and asserts it exited 0 within three minutes.</summary>
-    public static void Run(XvfbDisplay display, TempFolder temp, string script, string scene = "track", string size = "1280x720")
+    /// <summary>Runs the game with a script to its end and asserts it exited 0 within three minutes (no scene: the default start).</summary>
+    public static void Run(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720")
     {
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--scene", scene, "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data")])
+        (int code, string stdout, string stderr) = RunForExit(display, temp, script, scene, size);
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+    }
+
+    /// <summary>Runs the game with a script to its end within three minutes and gives its exit code and output.</summary>
+    public static (int Code, string Stdout, string Stderr) RunForExit(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720")
+    {
+        List<string> args = [GameAssembly(), "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data")];
+        if (scene != null) args.AddRange(["--scene", scene]);
+        var psi = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -36,7 +45,7 @@ internal static class GameRun
         bool ended = game.WaitForExit(180_000);
         if (!ended) game.Kill(true);
         Assert.True(ended, "the game did not finish its script within three minutes");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
     /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>

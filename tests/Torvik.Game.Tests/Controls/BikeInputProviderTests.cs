@@ -135,8 +135,9 @@ public sealed class BikeInputProviderTests : IDisposable
         Input.SetGamepadButton(GamepadButton.South, true);
         host.Step();
         BikeInput input = bike.bikeInput;
-        Assert.Equal(0.5f, input.Accelerate, 4);
-        Assert.Equal((0.7f, 0f), (MathF.Round(input.SteeringLeft, 4), input.SteeringRight));
+        // Travel past the dead zones (0.1 trigger, 0.15 stick) stretches to the full range: no jump at their edge.
+        Assert.Equal(0.4444f, input.Accelerate, 4);
+        Assert.Equal((0.6471f, 0f), (MathF.Round(input.SteeringLeft, 4), input.SteeringRight));
         Assert.Equal(1f, input.HandBrake);
 
         Input.SetGamepadAxis(GamepadAxis.LeftX, 0.1f);

@@ -8,7 +8,7 @@ namespace Torvik;
 /// <summary>
 /// The main scene, "Gameplay": the screen manager on its canvas with every screen (each group built by its own
 /// builder), the music and sound settings, the additive city load, and the objects kept across loads (the advert
-/// manager and the idle guard), added only when a run does not have them yet. The garage, the missions and the
+/// manager and the idle guard), added only when a run does not have them yet (the advert manager, its facade and the idle guard). The garage, the missions and the
 /// city plug into it: the garage fills the menu's <see cref="StartScreens.GaragePanelName"/> node.
 /// </summary>
 public static class GameplayScene
@@ -65,6 +65,7 @@ public static class GameplayScene
         SettingsScreen.Build(canvasNode, ui);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
+        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         canvasNode.AddComponent(ui);
         scene.Add(canvasNode);
 
@@ -87,6 +88,7 @@ public static class GameplayScene
             }
         }
 
+        if (AdsController.Instance is null) runtime.PersistentScene.CreateNode("AdsController").AddComponent<AdsController>();
         if (runtime.FindFirst<CloseOnIdle>() is null) runtime.PersistentScene.CreateNode("CloseOnIdle").AddComponent<CloseOnIdle>();
     }
 }

@@ -29,9 +29,9 @@ public static class ResultScreens
         Label(card, "TimeCaption", "Time", Top, new Vec2(200f, -150f), new Vec2(360f, 50f), 34f, TextAnchor.MiddleCenter, HudStyle.Muted);
         ui.levelScoreText = Label(card, "levelScoreText", "0", Top, new Vec2(-200f, -210f), new Vec2(360f, 90f), 72f, TextAnchor.MiddleCenter, HudStyle.Text, true);
         ui.levelTimerText = Label(card, "levelTimerText", "00:00", Top, new Vec2(200f, -210f), new Vec2(360f, 90f), 72f, TextAnchor.MiddleCenter, HudStyle.Text, true);
-        Button(card, "ClaimReward", "Double it with a video", Top, new Vec2(0f, -370f), new Vec2(700f, 120f), Video, NotYet("Claiming the doubled reward"), "videored", 38f);
-        Button(card, "NextLevel", "Ride on", Top, new Vec2(-190f, -530f), new Vec2(340f, 110f), Primary, NotYet("Riding on after a mission"), "next", 38f);
-        Button(card, "HomeButton", "Garage", Top, new Vec2(190f, -530f), new Vec2(340f, 110f), Secondary, NotYet("Going home to the garage"), null, 38f);
+        Button(card, "ClaimReward", "Double it with a video", Top, new Vec2(0f, -370f), new Vec2(700f, 120f), Video, () => LevelHandler.Instance?.ClaimReward(), "videored", 38f);
+        Button(card, "NextLevel", "Ride on", Top, new Vec2(-190f, -530f), new Vec2(340f, 110f), Primary, () => LevelHandler.Instance?.NextLevel(), "next", 38f);
+        Button(card, "HomeButton", "Garage", Top, new Vec2(190f, -530f), new Vec2(340f, 110f), Secondary, GoHome, null, 38f);
         return screen;
     }
 
@@ -41,8 +41,8 @@ public static class ResultScreens
         Node card = Card(screen.Node, "FailCard", Centre, Vec2.Zero, new Vec2(900f, 600f));
         Title(card, "Mission failed", 64f).Color = Negative;
         Label(card, "FailText", "The clock ran out or you left the course. Try it again?", Top, new Vec2(0f, -150f), new Vec2(760f, 120f), 34f, TextAnchor.MiddleCenter, HudStyle.Muted);
-        Button(card, "RestartButton", "Try again", Top, new Vec2(-190f, -360f), new Vec2(340f, 110f), Primary, NotYet("Restarting a mission"), "previous", 38f);
-        Button(card, "HomeButton", "Garage", Top, new Vec2(190f, -360f), new Vec2(340f, 110f), Secondary, NotYet("Going home to the garage"), null, 38f);
+        Button(card, "RestartButton", "Try again", Top, new Vec2(-190f, -360f), new Vec2(340f, 110f), Primary, () => LevelHandler.Instance?.RestartButton(), "previous", 38f);
+        Button(card, "HomeButton", "Garage", Top, new Vec2(190f, -360f), new Vec2(340f, 110f), Secondary, GoHome, null, 38f);
         return screen;
     }
 
@@ -53,7 +53,7 @@ public static class ResultScreens
         Node card = screen.Node;
         Label(card, "MissionText", "Mission 1\nReach the finish before the clock runs out.", Top, new Vec2(0f, -40f), new Vec2(800f, 200f), 42f, TextAnchor.MiddleCenter, HudStyle.Text, true);
         TextLabel countdown = Label(card, "Countdown", AutoDisable.CountdownText(7), Top, new Vec2(0f, -250f), new Vec2(600f, 60f), 32f, TextAnchor.MiddleCenter, HudStyle.Muted);
-        Button accept = Button(card, "AcceptLevelButton", "Start", Bottom, new Vec2(-170f, 40f), new Vec2(300f, 110f), Primary, NotYet("Starting a mission"), "play", 40f);
+        Button accept = Button(card, "AcceptLevelButton", "Start", Bottom, new Vec2(-170f, 40f), new Vec2(300f, 110f), Primary, () => LevelHandler.Instance?.AcceptLevelButton(), "play", 40f);
         Button(card, "DeclineButton", "Not now", Bottom, new Vec2(170f, 40f), new Vec2(300f, 110f), Secondary, Show(() => UIManager.Instance?.gameplayScreen), null, 36f);
         AutoDisable timer = card.AddComponent<AutoDisable>(a =>
         {
@@ -62,8 +62,15 @@ public static class ResultScreens
             a.SimpleSprite = HudStyle.Sprite("play");
             a.VideoSprite = HudStyle.Sprite("videored");
         });
-        timer.onTimeUp.AddListener(NotYet("Starting a mission when its countdown ends"));
+        timer.onTimeUp.AddListener(() => LevelHandler.Instance?.AcceptLevelButton());
         return screen;
+    }
+
+    /// <summary>Home to the garage: the gameplay controller puts the ride camera away, the level runner does the rest.</summary>
+    public static void GoHome()
+    {
+        GameManager.Instance?.HomeButton();
+        LevelHandler.Instance?.HomeButton();
     }
 
     private static Image Rewarded(Node canvas)

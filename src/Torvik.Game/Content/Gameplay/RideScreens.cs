@@ -50,10 +50,10 @@ public static class RideScreens
         screen.RaycastTarget = false;
         Node hud = screen.Node;
 
-        Button pause = IconButton(hud, "PauseButton", "panel", TopRight, new Vec2(-40f, -40f), 110f, HudStyle.Backing, () => UIManager.Instance?.PauseGame());
+        Button pause = IconButton(hud, "PauseButton", "panel", TopLeft, new Vec2(40f, -40f), 110f, HudStyle.Backing, () => UIManager.Instance?.PauseGame());
         PauseBars(pause.Node);
 
-        Node cash = Box(hud, "CashPanel", TopRight, new Vec2(-170f, -40f), new Vec2(330f, 110f));
+        Node cash = Box(hud, "CashPanel", TopLeft, new Vec2(170f, -40f), new Vec2(320f, 110f));
         Backing(cash);
         Image coin = Box(cash, "CashIcon", new Vec2(0f, 0.5f), new Vec2(18f, 0f), new Vec2(70f, 70f)).AddComponent<Image>();
         coin.Sprite = HudStyle.Sprite("cash");
@@ -81,8 +81,8 @@ public static class RideScreens
         Node card = Card(screen.Node, "PauseCard", Centre, Vec2.Zero, new Vec2(760f, 760f));
         Title(card, "Paused", 64f);
         Button(card, "ResumeButton", "Resume", Top, new Vec2(0f, -160f), new Vec2(560f, 120f), Primary, () => UIManager.Instance?.ResumeGame(), "play", 44f);
-        Button(card, "RestartButton", "Restart mission", Top, new Vec2(0f, -310f), new Vec2(560f, 110f), Secondary, NotYet("Restarting a mission"), "previous", 36f);
-        Button(card, "HomeButton", "Garage", Top, new Vec2(0f, -450f), new Vec2(560f, 110f), Secondary, NotYet("Going home to the garage"), "next", 36f);
+        Button(card, "RestartButton", "Restart mission", Top, new Vec2(0f, -310f), new Vec2(560f, 110f), Secondary, () => LevelHandler.Instance?.RestartButton(), "previous", 36f);
+        Button(card, "HomeButton", "Garage", Top, new Vec2(0f, -450f), new Vec2(560f, 110f), Secondary, ResultScreens.GoHome, "next", 36f);
         Button(card, "SettingsButton", "Settings", Top, new Vec2(0f, -590f), new Vec2(560f, 110f), Secondary, Show(() => UIManager.Instance?.settingScreen), "settings", 36f);
         return screen;
     }
@@ -108,7 +108,7 @@ public static class RideScreens
         TextLabel caption = Label(group, "WheelieCaption", "WHEELIE", new Vec2(0f, 0.5f), new Vec2(20f, 0f), new Vec2(170f, 60f), 30f, TextAnchor.MiddleLeft, HudStyle.Muted, true);
         Node track = Box(group, "WheelieTrack", new Vec2(1f, 0.5f), new Vec2(-24f, 0f), new Vec2(400f, 30f));
         track.AddComponent<Image>().Color = new ColorF(1f, 1f, 1f, 0.14f);
-        Node fillNode = Box(track, "WheelieFill", Centre, Vec2.Zero, new Vec2(400f, 30f));
+        Node fillNode = Box(group, "WheelieFill", new Vec2(1f, 0.5f), new Vec2(-24f, 0f), new Vec2(400f, 30f));
         Image fill = fillNode.AddComponent<Image>();
         fill.Color = HudStyle.Trick;
         fill.Type = ImageType.Filled;

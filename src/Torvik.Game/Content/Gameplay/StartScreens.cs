@@ -59,7 +59,7 @@ public static class StartScreens
         Button(screen.Node, "ModesButton", "Modes", BottomLeft, new Vec2(60f, 50f), new Vec2(300f, 110f), Secondary, Show(() => UIManager.Instance?.modeScreen), "next", 36f);
         Button(screen.Node, "ShowRewardedAd", "+2000 cash", BottomLeft, new Vec2(380f, 50f), new Vec2(360f, 110f), Video,
             () => UIManager.Instance?.ShowRewardedAd(), "videored", 34f);
-        Button(screen.Node, "Quit", "Quit", BottomLeft, new Vec2(760f, 50f), new Vec2(220f, 110f), Secondary, () => UIManager.Instance?.Quit(), null, 34f);
+        Button(screen.Node, "Quit", "Quit", TopRight, new Vec2(-400f, -20f), new Vec2(180f, 90f), Secondary, () => UIManager.Instance?.Quit(), null, 30f);
         return screen;
     }
 
@@ -98,7 +98,7 @@ public static class StartScreens
         for (int i = 0; i < LevelCount; i++)
         {
             int number = i + 1;
-            float x = (i % columns - 2) * 230f, y = 180f - i / columns * 130f;
+            float x = (i % columns - 2) * 230f, y = 200f - i / columns * 125f;
             Button(card, "LevelButton" + number, number.ToString(System.Globalization.CultureInfo.InvariantCulture), Centre, new Vec2(x, y),
                 new Vec2(200f, 110f), Secondary, NotYet("Mission " + number), null, 48f);
         }

@@ -50,6 +50,7 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.NotNull(Ui.disableScreen);
         Assert.NotNull(Ui.rewardAnimated);
         Assert.NotNull(host.Runtime.FindFirst<Quillon.CloseOnIdle>());
+        Assert.NotNull(AdsController.Instance);
     }
 
     [Fact]
@@ -70,10 +71,11 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [InlineData("PlayButton", "Riding from the garage is not available yet.")]
-    [InlineData("ShowRewardedAd", "Rewarded adverts from the menu are not available yet.")]
+    [InlineData("ClassicGarageButton", "The classic garage is not available yet.")]
     public void A_button_whose_handler_comes_later_says_so(string button, string line)
     {
         Click("PrivacyAccept");
+        if (button == "ClassicGarageButton") Click("ModesButton");
         Click(button);
         Assert.True(log.Contains(LogLevel.Info, line), $"pressing {button} logs nothing clear");
     }
@@ -82,7 +84,7 @@ public sealed class GameplaySceneTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
-    public void Every_label_and_button_of_every_screen_lies_inside_the_window(int width, int height)
+    public void Every_label_and_button_of_every_screen_lies_inside_the_window_and_no_two_buttons_overlap(int width, int height)
     {
         UiSystem ui = UiSystem.Of(host.Runtime);
         foreach ((string name, Image? screen) in UiStateSections.Screens(Ui))
@@ -95,6 +97,17 @@ public sealed class GameplaySceneTests : IDisposable
                 UiRect r = g.RectTransform.ScreenRect;
                 bool inside = r.X >= -0.5f && r.Y >= -0.5f && r.XMax <= width + 0.5f && r.YMax <= height + 0.5f;
                 Assert.True(inside, $"{name}/{g.Node.Path} at {r} leaves the {width}x{height} window");
+            }
+
+            Button[] buttons = screen.Node.GetComponentsInChildren<Button>();
+            for (int i = 0; i < buttons.Length; i++)
+            {
+                for (int j = i + 1; j < buttons.Length; j++)
+                {
+                    UiRect a = RectTransform.Of(buttons[i].Node).ScreenRect, b = RectTransform.Of(buttons[j].Node).ScreenRect;
+                    bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                    Assert.False(overlap, $"{name}: {buttons[i].Node.Name} {a} and {buttons[j].Node.Name} {b} overlap at {width}x{height}");
+                }
             }
 
             screen.Node.SetActive(false);
