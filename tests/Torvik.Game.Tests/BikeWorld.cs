@@ -9,7 +9,7 @@ namespace Torvik.Game.Tests;
 internal sealed class BikeWorld : IDisposable
 {
     public BikeWorld(BikeTuning? tuning = null, bool withCamera = false, float frameTime = 1f / 60f, bool withoutSkids = false,
-        Action<TorvikBikeController>? equip = null)
+        Action<TorvikBikeController>? equip = null, Action<Scene>? before = null)
     {
         Host = new EngineHost(frameTime);
         Scene = Host.CreateScene("Track");
@@ -28,6 +28,7 @@ internal sealed class BikeWorld : IDisposable
         }
 
         equip?.Invoke(Bike);
+        before?.Invoke(Scene);
         Scene.Add(BikeNode);
         if (withCamera)
         {

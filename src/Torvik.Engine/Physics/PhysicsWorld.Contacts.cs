@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -11,7 +12,7 @@ public sealed partial class PhysicsWorld
     private const uint ValidContacts = 0xF;
     private const float TouchSlop = 0.005f;
 
-    private readonly Dictionary<(ulong, ulong), Vec3> stepImpulses = new();
+    private readonly Dictionary<(ulong, ulong), StepContact> stepImpulses = new();
     private readonly Dictionary<long, ContactPair> contactPairs = new();
     private readonly List<ContactPair> contactList = new();
     private readonly Stack<ContactPair> contactPool = new();
@@ -37,9 +38,25 @@ public sealed partial class PhysicsWorld
             if ((used & 2) != 0) impulse += ImpulseOf(cd.Contact1);
             if ((used & 4) != 0) impulse += ImpulseOf(cd.Contact2);
             if ((used & 8) != 0) impulse += ImpulseOf(cd.Contact3);
-            ref Vec3 sum = ref CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, (cd.Key.Key1, cd.Key.Key2), out _);
-            sum += impulse;
+            ref StepContact sum = ref CollectionsMarshal.GetValueRefOrAddDefault(stepImpulses, (cd.Key.Key1, cd.Key.Key2), out _);
+            sum.Impulse += impulse;
+            // Where it last touched, in case Jitter drops the contact before the step ends (a short, hard hit).
+            ref ContactData.Contact c = ref (used & 1) != 0 ? ref cd.Contact0 : ref (used & 2) != 0 ? ref cd.Contact1 : ref (used & 4) != 0 ? ref cd.Contact2 : ref cd.Contact3;
+            Vec3 p1 = cd.Body1.Data.Position.ToN(), p2 = cd.Body2.Data.Position.ToN();
+            sum.Point = ((p1 + c.RelativePosition1.ToN()) + (p2 + c.RelativePosition2.ToN())) * 0.5f;
+            sum.Normal = c.Normal.ToN();
+            sum.Body1 = cd.Body1;
         }
+    }
+
+    // One Jitter contact's share of a physics step: the impulse summed over the substeps and where it last touched.
+    private struct StepContact
+    {
+        public Vec3 Impulse;
+        public Vec3 Point;
+        public Vec3 Normal;
+        public Jitter2.Unmanaged.JHandle<RigidBodyData> Body1;
+        public bool Collected;
     }
 
     // Impulse on body 2 of the contact.
@@ -76,11 +93,14 @@ public sealed partial class PhysicsWorld
             if ((cd.UsageMask & 2) != 0) AddPoint(pair, cd.Contact1, p1, p2, aIsBody1);
             if ((cd.UsageMask & 4) != 0) AddPoint(pair, cd.Contact2, p1, p2, aIsBody1);
             if ((cd.UsageMask & 8) != 0) AddPoint(pair, cd.Contact3, p1, p2, aIsBody1);
-            if (stepImpulses.TryGetValue((cd.Key.Key1, cd.Key.Key2), out Vec3 onBody2))
+            ref StepContact step = ref CollectionsMarshal.GetValueRefOrNullRef(stepImpulses, (cd.Key.Key1, cd.Key.Key2));
+            if (!Unsafe.IsNullRef(ref step))
             {
-                pair.ImpulseOnA += aIsBody1 ? -onBody2 : onBody2;
+                step.Collected = true;
+                pair.ImpulseOnA += aIsBody1 ? -step.Impulse : step.Impulse;
             }
         }
+        CollectDroppedContacts();
         stepImpulses.Clear();
         SortContacts();
     }
@@ -124,6 +144,33 @@ public sealed partial class PhysicsWorld
     }
 
     private static bool Before(Vec3 a, Vec3 b) => a.X != b.X ? a.X < b.X : a.Y != b.Y ? a.Y < b.Y : a.Z < b.Z;
+
+    // A contact that pushed during the step but was gone by its end (the bodies bounced apart within the substeps)
+    // still happened: report it, with the impulse it gave and where it last touched.
+    private void CollectDroppedContacts()
+    {
+        foreach (KeyValuePair<(ulong, ulong), StepContact> entry in stepImpulses)
+        {
+            StepContact step = entry.Value;
+            if (step.Collected || step.Impulse.LengthSquared() < 1e-10f) continue;
+            if (!shapeColliders.TryGetValue(entry.Key.Item1, out Collider? c1) || !shapeColliders.TryGetValue(entry.Key.Item2, out Collider? c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger || c1 == c2) continue;
+            RigidBody? jb1 = c1.owner?.body ?? c1.staticBody;
+            if (jb1 == null) continue;
+            if (!jb1.Handle.Equals(step.Body1)) (c1, c2) = (c2, c1);
+            ContactPair pair = GetPair(c1, c2);
+            bool aIsBody1 = pair.A == c1;
+            if (pair.Stamp != contactStamp)
+            {
+                pair.Stamp = contactStamp;
+                pair.Points.Clear();
+                pair.ImpulseOnA = Vec3.Zero;
+            }
+            pair.MinSeparation = MathF.Min(pair.MinSeparation, 0f);
+            pair.Points.Add(new ContactPoint(step.Point, aIsBody1 ? -step.Normal : step.Normal, 0f));
+            pair.ImpulseOnA += aIsBody1 ? -step.Impulse : step.Impulse;
+        }
+    }
 
     private static void AddPoint(ContactPair pair, in ContactData.Contact c, Vec3 body1, Vec3 body2, bool aIsBody1)
     {

@@ -8,27 +8,33 @@ public sealed partial class PhysicsWorld
 {
     private readonly DynamicTree.RayCastFilterPre rayPre;
     private readonly DynamicTree.RayCastFilterPost rayPostAll;
+    private readonly DynamicTree.RayCastFilterPost rayPostNearest;
     private int queryMask;
     private QueryTriggers queryTriggers;
     private List<RaycastHit>? queryResults;
     private Vec3 queryOrigin;
     private Vec3 queryDirection;
+    private float queryMaxLambda;
+
+    // Jitter drops a hit exactly at the ray's end; the ray is cast this much further and such a hit is reported at the end.
+    private const float EndSlop = 1e-4f;
 
     /// <summary>
-    /// The nearest collider the ray meets within <paramref name="maxDistance"/> metres, among colliders whose node
-    /// layer is in <paramref name="layerMask"/>. <paramref name="direction"/> need not be unit length. Allocates nothing.
+    /// The nearest collider the ray meets within <paramref name="maxDistance"/> metres (a surface exactly at the end
+    /// counts), among colliders whose node layer is in <paramref name="layerMask"/>. A collider the ray starts inside is
+    /// not hit: the ray passes out of it. <paramref name="direction"/> need not be unit length. Allocates nothing.
     /// </summary>
     public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = Layers.DefaultRaycastMask, QueryTriggers triggers = QueryTriggers.Ignore)
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out Vec3 unit, out float maxLambda)) return false;
-        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda, rayPre, null,
+        bool found = world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda + Slop(maxLambda), rayPre, rayPostNearest,
             out IDynamicTreeProxy? proxy, out JVector normal, out float lambda);
         if (!found) return false;
         Collider? collider = ColliderOf(proxy);
         if (collider == null) return false;
-        hit = MakeHit(collider, origin, unit, normal, lambda);
+        hit = MakeHit(collider, origin, unit, normal, MathF.Min(lambda, maxLambda));
         return true;
     }
 
@@ -47,7 +53,8 @@ public sealed partial class PhysicsWorld
         queryDirection = unit;
         try
         {
-            world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda, rayPre, rayPostAll, out _, out _, out _);
+            queryMaxLambda = maxLambda;
+            world.DynamicTree.RayCast(origin.ToJ(), unit.ToJ(), maxLambda + Slop(maxLambda), rayPre, rayPostAll, out _, out _, out _);
         }
         finally
         {
@@ -81,12 +88,19 @@ public sealed partial class PhysicsWorld
         return !c.IsTrigger || queryTriggers == QueryTriggers.Collide;
     }
 
+    private static float Slop(float maxLambda) => EndSlop * MathF.Max(1f, MathF.Min(maxLambda, 1e4f));
+
+    // A ray that starts inside a shape reports it at distance 0 with no normal: that is no surface to stand on.
+    private static bool StartsInside(in DynamicTree.RayCastResult result) => result.Lambda <= 0f && result.Normal.LengthSquared() < 1e-12f;
+
+    private bool RayPostNearest(DynamicTree.RayCastResult result) => !StartsInside(result);
+
     private bool RayPostAll(DynamicTree.RayCastResult result)
     {
         Collider? c = ColliderOf(result.Entity);
-        if (c != null && queryResults != null)
+        if (c != null && queryResults != null && !StartsInside(result))
         {
-            queryResults.Add(MakeHit(c, queryOrigin, queryDirection, result.Normal, result.Lambda));
+            queryResults.Add(MakeHit(c, queryOrigin, queryDirection, result.Normal, MathF.Min(result.Lambda, queryMaxLambda)));
         }
         // Rejecting every hit makes the tree report all of them to us.
         return false;

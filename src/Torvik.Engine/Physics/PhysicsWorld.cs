@@ -46,6 +46,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IDisposable
         world.PostSubStep += OnPostSubStep;
         rayPre = RayPreFilter;
         rayPostAll = RayPostAll;
+        rayPostNearest = RayPostNearest;
     }
 
     /// <summary>The physics world of <paramref name="runtime"/>, created on first use.</summary>

@@ -5,8 +5,8 @@ using Torvik.Engine.Mathematics;
 
 namespace Torvik;
 
-// The counted gearbox: a gear is the number of speed thresholds passed; each announced upshift
-// under throttle on the ground clunks, raises OnGearChange and cuts the drive briefly.
+// The counted gearbox: a gear is the number of speed thresholds passed (at least 1), up and down; each
+// announced shift under throttle on the ground clunks and raises OnGearChange, and an upshift cuts the drive briefly.
 public sealed partial class TorvikBikeController
 {
     /// <summary>Seconds of scaled game time the drive is cut at each upshift.</summary>
@@ -19,14 +19,16 @@ public sealed partial class TorvikBikeController
 
     /// <summary>
     /// The last announced gear. Writing announces a gear: under throttle, rolling forward, on the ground and with the
-    /// shift source silent it raises <see cref="BikeEvents.OnGearChange"/>, plays the shift sound and cuts the drive
-    /// for <see cref="GearShiftCutSeconds"/>; in every case the engine volume drops to 0.5 and climbs back.
+    /// shift source silent it raises <see cref="BikeEvents.OnGearChange"/> and plays the shift sound, and a higher
+    /// gear cuts the drive for <see cref="GearShiftCutSeconds"/>; in every case the engine volume drops to 0.5 and
+    /// climbs back.
     /// </summary>
     public int CurrntGearProperty
     {
         get => currentGearTemp;
         set
         {
+            bool upshift = value > currentGearTemp;
             currentGearTemp = value;
             BikeAudio audio = bikeAudio;
             AudioSource? shift = audio.gearShiftSound.Live();
@@ -35,7 +37,10 @@ public sealed partial class TorvikBikeController
             {
                 bikeEvents.OnGearChange?.Invoke();
                 shift?.Play();
-                StartRoutine(shiftingGear());
+                if (upshift)
+                {
+                    StartRoutine(shiftingGear());
+                }
             }
 
             if (audio.engineSound.Live() is { } engine)
@@ -55,12 +60,22 @@ public sealed partial class TorvikBikeController
             passed = i + 1;
         }
 
-        // Only ever raises the gear. Lowering it when the speed dips under a passed threshold would announce a
-        // "shift" each time, and every announcement under throttle cuts the drive, so a bike riding at a threshold
-        // would hunt between two gears and never get past it.
+        passed = Math.Max(passed, 1);
         if (passed > currentGear)
         {
             currentGear = passed;
+        }
+        else if (passed < currentGear)
+        {
+            // Down only once clear of the threshold below the current gear: the shift cut slows the bike a
+            // little, and without the margin a bike at a threshold would shift up and down every few steps.
+            int gear = Math.Min(currentGear, thresholds.Length);
+            while (gear > passed && speed < thresholds[gear - 1] * (1f - Math.Clamp(gearDownshiftMargin, 0f, 0.5f)))
+            {
+                gear--;
+            }
+
+            currentGear = Math.Max(gear, 1);
         }
 
         if (currentGearTemp != currentGear)

@@ -26,8 +26,14 @@ public sealed partial class TorvikBikeController : Behaviour
     /// <summary>Speed thresholds of the gears, metres per second; at least one entry.</summary>
     public int[] gearSpeeds = [40, 80, 120, 160, 220];
 
-    /// <summary>Number of gear thresholds passed.</summary>
+    /// <summary>Number of gear thresholds passed, at least 1.</summary>
     public int currentGear = 1;
+
+    /// <summary>
+    /// A gear comes down only once the speed is this fraction under the threshold that raised it (0.05: 5 %), so a
+    /// bike riding at a threshold does not hunt between two gears.
+    /// </summary>
+    public float gearDownshiftMargin = 0.05f;
 
     internal float maxFrontRaycastDistance;
     internal float maxRearRaycastDistance;
@@ -205,6 +211,13 @@ public sealed partial class TorvikBikeController : Behaviour
     internal void StepPass()
     {
         localBikeVelocity = bikeReferences.Rotator.InverseTransformDirection(bikeReferences.BikeRb.Velocity);
+        // The booster's full throttle, again here: the input provider may write this frame's input after the
+        // frame pass forced it, and the step must not drive on the overwritten value.
+        if (isBoosting && currentBoostTime > 0f)
+        {
+            bikeInput.Accelerate = 1f;
+        }
+
         AddGravity();
         calculateSuspensionParams();
         AddSuspension();

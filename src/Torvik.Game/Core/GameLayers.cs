@@ -8,21 +8,33 @@ public static class GameLayers
     /// <summary>Name of the layer the player's bike collider sits on.</summary>
     public const string PlayerName = "Player";
 
+    /// <summary>Name of the layer of things a bike hits but never drives on: walls, building sides, barriers.</summary>
+    public const string ObstacleName = "Obstacle";
+
     private const int PlayerSlot = 8;
+    private const int ObstacleSlot = 10;
+
+    /// <summary>Index of the "Obstacle" layer, naming slot 10 when no layer has that name yet.</summary>
+    public static int Obstacle => Named(ObstacleName, ObstacleSlot);
+
+    /// <summary>
+    /// What a bike's wheels stand on: everything but the bike itself, ragdoll parts and obstacles (a wheel ray that
+    /// touched a wall would snap the bike up it).
+    /// </summary>
+    public static int DrivableMask => ~((1 << Player) | (1 << RagdollLayer.Index) | (1 << Obstacle));
 
     /// <summary>Index of the "Player" layer, naming slot 8 when no layer has that name yet.</summary>
-    public static int Player
-    {
-        get
-        {
-            int layer = Layers.NameToLayer(PlayerName);
-            if (layer >= 0)
-            {
-                return layer;
-            }
+    public static int Player => Named(PlayerName, PlayerSlot);
 
-            Layers.Define(PlayerSlot, PlayerName);
-            return PlayerSlot;
+    private static int Named(string name, int slot)
+    {
+        int layer = Layers.NameToLayer(name);
+        if (layer >= 0)
+        {
+            return layer;
         }
+
+        Layers.Define(slot, name);
+        return slot;
     }
 }

@@ -13,9 +13,10 @@ public sealed partial class RagdollActivator
 
     /// <summary>
     /// The impact test of a new contact at <paramref name="contactPoint"/> (world) that gave the bike
-    /// <paramref name="impulse"/> (N·s) this step.
+    /// <paramref name="impulse"/> (N·s) this step; a crash throws the copies with <paramref name="velocityBefore"/>
+    /// (the bike's velocity before the hit; its current velocity when not given).
     /// </summary>
-    internal void TestImpact(Vec3 contactPoint, Vec3 impulse)
+    internal void TestImpact(Vec3 contactPoint, Vec3 impulse, Vec3? velocityBefore = null)
     {
         if (isRagdollActivated || bikeController is null || bikeRigidbody is null)
         {
@@ -35,12 +36,12 @@ public sealed partial class RagdollActivator
         float impact = impulse.Length() / bikeRigidbody.Mass;
         if (impact > impactThreshold)
         {
-            ActivateRagdoll();
+            ActivateRagdoll(velocityBefore);
             Invoke(ReEnableBike, RecoveryDelay);
         }
     }
 
-    private void ActivateRagdoll()
+    private void ActivateRagdoll(Vec3? velocityBefore = null)
     {
         if (bikeController?.bikeReferences.LeanTransform.Live() is not { } lean || bikeRigidbody is null)
         {
@@ -55,7 +56,7 @@ public sealed partial class RagdollActivator
         characterRagdollInstance = SpawnCopy(characterRagdollPrefab, position, rotation, "rider ragdoll");
         PoseRagdoll(characterRagdollInstance);
 
-        Vec3 velocity = bikeRigidbody.Velocity;
+        Vec3 velocity = velocityBefore is { } v && VecMath.IsFinite(v) ? v : bikeRigidbody.Velocity;
         Vec3 angularVelocity = bikeRigidbody.AngularVelocity;
         ThrowBodies(bikeRagdollInstance, velocity, angularVelocity);
         ThrowBodies(characterRagdollInstance, velocity, angularVelocity);
@@ -115,6 +116,9 @@ public sealed partial class RagdollActivator
     {
         if (copy.Live() is { } live)
         {
+            // Out of the physics now, not at the end of the frame: the bike standing up where they lie must not
+            // be thrown by them in the steps before they go.
+            live.SetActive(false);
             Destroy(live);
         }
     }

@@ -79,7 +79,10 @@ public sealed partial class RagdollActivator : Behaviour
             return;
         }
 
-        TestImpact(collision.GetContact(0).Point, collision.Impulse);
+        // The bike's velocity coming into the hit: by the time the contact is reported the wall has already
+        // stopped the body, and copies thrown with that would drop where they stand.
+        Vec3 before = collision.RelativeVelocity + (collision.Rigidbody.Live()?.Velocity ?? Vec3.Zero);
+        TestImpact(collision.GetContact(0).Point, collision.Impulse, before);
     }
 
     /// <summary>Starts a crash now unless one is in progress; a crash started this way has no timer.</summary>

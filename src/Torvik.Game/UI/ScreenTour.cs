@@ -35,6 +35,27 @@ public sealed class ScreenTour : Behaviour
         ui.currentScreen = null;
         ui.previousScreen = null;
         ui.ActivateScreen(screens[index]);
+        ShowHudPieces(ui, ReferenceEquals(screens[index], ui.gameplayScreen));
         GameLog.Log("Screen tour: " + screens[index].Node.Name);
+    }
+
+    // The riding HUD's level pieces show only during a mission; the tour shows them with sample texts.
+    private static void ShowHudPieces(UIManager ui, bool show)
+    {
+        Show(ui.Timer, show, "Time| 01:15");
+        Show(ui.Counter, show, "12/30");
+        Show(ui.floatingSpeedMessage, show, "+50 speed bonus");
+        if (ui.WheelieBar.floatingImage.Live() is { } bar)
+        {
+            bar.FillAmount = 0.6f;
+            bar.Node.Parent?.SetActive(show);
+        }
+    }
+
+    private static void Show(UIManager.FloatingMessage message, bool show, string text)
+    {
+        if (message.floatingText.Live() is { } label) label.Text = text;
+        message.floatingImage.Live()?.Node.SetActive(show);
+        message.floatingText.Live()?.Node.SetActive(show);
     }
 }

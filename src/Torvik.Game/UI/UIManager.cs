@@ -129,6 +129,7 @@ public sealed partial class UIManager : Behaviour, ICutsceneCallBack
         sfxAudioSource ??= GetComponent<AudioSource>();
         previousScreen = privacyScreen;
         ApplyStoredSettings();
+        SettingsPanel.ApplyTilt(Runtime);
         if (Preferences.GetInt(PrivacyKey, 0) == GlobalManager.UNLOCKED_VALUE)
         {
             ActivateScreen(menuScreen);

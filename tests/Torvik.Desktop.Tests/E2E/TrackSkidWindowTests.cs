@@ -43,7 +43,9 @@ public class TrackSkidWindowTests
         int before = fast.GetProperty("skidSectionsWritten").GetInt32();
         int after = slide.GetProperty("skidSectionsWritten").GetInt32();
         Assert.True(after > before + 10, $"the slide should lay marks: {before} sections before it, {after} after");
-        Assert.True(slide.GetProperty("currentGear").GetInt32() >= fastGear, "gears only go up: braking keeps the gear");
+        int slideGear = slide.GetProperty("currentGear").GetInt32();
+        Assert.True(slideGear < fastGear || slide.GetProperty("speed").GetDouble() > fast.GetProperty("speed").GetDouble() * 0.9,
+            $"braking hard should bring the gear down: gear {slideGear} at {slide.GetProperty("speed")} m/s after gear {fastGear} at {fast.GetProperty("speed")} m/s");
         Assert.True(slide.GetProperty("tireSmokePlaying").GetBoolean(), "the hand-brake slide should smoke");
 
         // The chase view keeps the bike near the centre: smoke grey round the rear wheel, the marks trailing behind.

@@ -43,6 +43,31 @@ public class QueryAndContactTests
         Assert.Null(info.Rigidbody);
     }
 
+    [Theory]
+    [InlineData(0f, 4.5f, "Water", 4.5f)] // a surface exactly at the ray's end counts
+    [InlineData(0f, 4.49f, null, 0f)]
+    [InlineData(5f, 100f, "Wall", 6.5f)] // starting inside the water box: the ray passes out of it to the wall
+    [InlineData(5.2f, 0.2f, null, 0f)] // inside and ending inside: nothing to stand on
+    public void A_ray_hits_a_surface_at_its_very_end_but_not_the_collider_it_starts_inside(float startX, float length, string? expected, float distance)
+    {
+        using PhysicsFixture f = RayRange(out _);
+
+        bool hit = f.World.Raycast(new Vec3(startX, 0f, 0f), Vec3.UnitX, out RaycastHit info, length, Layers.Everything);
+        var all = new List<RaycastHit>();
+        f.World.RaycastAll(new Vec3(startX, 0f, 0f), Vec3.UnitX, all, length, Layers.Everything);
+
+        if (expected == null)
+        {
+            Assert.False(hit, $"a ray from x = {startX} of {length} m should miss, hit {info.Node?.Name} at {info.Distance}");
+            Assert.Empty(all);
+            return;
+        }
+
+        Assert.True(hit && info.Node.Name == expected, $"a ray from x = {startX} of {length} m should hit {expected}, hit {(hit ? info.Node.Name : "nothing")}");
+        Assert.True(MathF.Abs(info.Distance - distance) < 1e-3f && info.Normal.LengthSquared() > 0.99f, $"{expected} at {distance} with a unit normal, got {info.Distance} and {info.Normal}");
+        Assert.Equal(expected, all[0].Node.Name);
+    }
+
     [Fact]
     public void RaycastAll_returns_every_hit_nearest_first_with_bodies()
     {
@@ -115,6 +140,28 @@ public class QueryAndContactTests
             $"impulse of the new contact should be about {expected} N·s (150 kg × {before - after} m/s), was {recorder.EnterImpulse}");
         Assert.True(MathF.Abs(-recorder.TotalImpulse.X - expected) < expected * 0.05f, $"total impulse {recorder.TotalImpulse} vs {expected}");
         Assert.True(recorder.EnterRelativeVelocity.X > 19f, $"relative velocity before the hit should be 20 m/s, was {recorder.EnterRelativeVelocity}");
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(45f)]
+    [InlineData(25f)]
+    public void A_fast_glancing_hit_that_bounces_off_within_one_step_is_still_reported_with_its_impulse(float angle)
+    {
+        using var f = new PhysicsFixture(gravity: false);
+        BoxCollider wall = f.StaticBox("Wall", new Vec3(0f, 0f, 6f), new Vec3(30f, 4f, 1f));
+        wall.Node.Rotation = Torvik.Engine.Mathematics.QuatMath.Euler(0f, 90f - angle, 0f);
+        Rigidbody ball = f.DynamicSphere("Ball", Vec3.Zero, 0.3f, 10f, n => n.AddComponent<ContactRecorder>());
+        ContactRecorder recorder = ball.Node.GetComponent<ContactRecorder>()!;
+        ball.Velocity = new Vec3(0f, 0f, 40f);
+
+        Vec3 before = ball.Velocity;
+        f.Steps(30);
+        Vec3 change = ball.Velocity - before;
+
+        Assert.True(recorder.Enters >= 1, $"a {angle}° hit at 40 m/s should be reported; the ball now moves at {ball.Velocity}");
+        float expected = 10f * change.Length(), reported = recorder.TotalImpulse.Length();
+        Assert.True(MathF.Abs(reported - expected) < expected * 0.15f, $"{angle}°: reported impulse {reported:F1} N·s, the ball's change of momentum {expected:F1} N·s");
     }
 
     [Fact]

@@ -66,6 +66,56 @@ public sealed class BikeGearboxTests
     }
 
     [Fact]
+    public void After_a_run_to_top_speed_the_gear_comes_back_down_at_rest_and_the_next_run_shifts_up_again()
+    {
+        using var world = Settled(maxSpeed: 250f);
+        TorvikBikeController bike = world.Bike;
+        var shifts = new List<int>();
+        bike.bikeEvents.OnGearChange = () => shifts.Add(bike.currentGear);
+        Hold(world, frame => MathF.Min(4f * (frame + 1), 230f), 60, accelerate: 1f);
+        Assert.Equal(5, bike.currentGear);
+
+        Hold(world, frame => MathF.Max(230f - (6f * frame), 0f), 60, accelerate: 0f);
+        Assert.True(bike.currentGear == 1 && bike.CurrntGearProperty == 1, $"at rest the gear should read 1, reads {bike.currentGear} (announced {bike.CurrntGearProperty})");
+        Hold(world, _ => -3f, 20, accelerate: 0f);
+        Assert.True(bike.currentGear == 1, $"reversing should be in gear 1, is in {bike.currentGear}");
+
+        shifts.Clear();
+        Hold(world, frame => MathF.Min(3f * (frame + 1), 130f), 60, accelerate: 1f);
+        Assert.Equal([2, 3], shifts);
+    }
+
+    [Fact]
+    public void Downshifts_under_throttle_clunk_without_a_drive_cut_and_a_speed_wobbling_at_a_threshold_does_not_hunt()
+    {
+        using var world = Settled(maxSpeed: 250f);
+        TorvikBikeController bike = world.Bike;
+        Hold(world, frame => 75f + frame, 10, accelerate: 1f);
+        Assert.Equal(2, bike.currentGear);
+        Hold(world, _ => 82f, 30, accelerate: 1f);
+
+        // 80 ± 2: within the margin under 80 nothing is announced.
+        int announcements = 0, cuts = 0;
+        int last = bike.CurrntGearProperty;
+        Hold(world, frame => frame % 2 == 0 ? 78f : 82f, 60, accelerate: 1f, () =>
+        {
+            if (bike.CurrntGearProperty != last)
+            {
+                announcements++;
+                last = bike.CurrntGearProperty;
+            }
+        });
+        Assert.Equal(0, announcements);
+
+        // Well under 80 with the throttle open: down to gear 1 with the shift sound, the drive stays on.
+        var shifts = new List<int>();
+        bike.bikeEvents.OnGearChange = () => shifts.Add(bike.currentGear);
+        Hold(world, _ => 60f, 3, accelerate: 1f, () => cuts += bike.canAccelerate ? 0 : 1);
+        Assert.Equal([1], shifts);
+        Assert.Equal(0, cuts);
+    }
+
+    [Fact]
     public void The_drive_cut_lasts_0_3_seconds_of_game_time()
     {
         using var world = Settled(maxSpeed: 250f);
@@ -119,8 +169,9 @@ public sealed class BikeGearboxTests
     // peak speed, held speed, gear kept, pitch the engine settles on (0.5 + 1.5 × ratio)
     [InlineData(0f, 0f, 1, 0.5f)] // at rest in gear 1
     [InlineData(0f, 40f, 1, 1.25f)] // 40 / 80
-    [InlineData(130f, 20f, 3, 0.6875f)] // braked from 130: still gear 3, 20 / 160
-    [InlineData(130f, 90f, 3, 1.34375f)] // back under 120 but over 80: the gear is not lowered to 2
+    [InlineData(130f, 20f, 1, 0.875f)] // braked from 130 to 20: down to gear 1, 20 / 80
+    [InlineData(130f, 90f, 2, 1.625f)] // back under 120 (and its margin) but over 80: gear 2, 90 / 120
+    [InlineData(130f, 117f, 3, 1.596875f)] // just under 120, inside the 5 % margin: still gear 3, 117 / 160
     [InlineData(225f, 225f, 5, 1.9673913f)] // past the last threshold: 225 / 230
     public void The_engine_pitch_follows_the_ratio_of_the_gear_kept(float peak, float held, int gear, float pitch)
     {

@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Input;
 using Torvik.Engine.Physics;
 
 namespace Torvik.Game.Tests.Bike;
@@ -148,6 +149,31 @@ public sealed class BikeTrickTests
         Assert.Equal(0f, world.Bike.currentBoostTime);
         world.Ride(1.1f);
         Assert.InRange(world.Bike.currentBoostTime, 0.9f, 1.1f);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_booster_alone_drives_as_hard_as_booster_and_throttle_whichever_runs_first_bike_or_input(bool inputFirst)
+    {
+        float Speed(params Key[] keys)
+        {
+            Node controls = RideControlsFactory.Build();
+            using var world = new BikeWorld(frameTime: 1f / 60f, before: scene =>
+            {
+                if (inputFirst) scene.Add(controls);
+            });
+            if (!inputFirst) world.Scene.Add(controls);
+            controls.GetComponent<BikeInputProvider>()!.torvikBikeController = world.Bike;
+            world.Settle(1f);
+            foreach (Key key in keys) world.Input.SetKey(key, true);
+            world.Host.StepSeconds(1.5f);
+            return world.ForwardSpeed;
+        }
+
+        float boostOnly = Speed(Key.E), boostAndThrottle = Speed(Key.E, Key.W);
+        Assert.True(boostAndThrottle > 5f, $"boost and throttle should be under way, {boostAndThrottle:F2} m/s");
+        Assert.True(boostOnly > boostAndThrottle * 0.97f, $"the booster forces full throttle: E alone reached {boostOnly:F2} m/s, E and W {boostAndThrottle:F2} m/s");
     }
 
     [Fact]

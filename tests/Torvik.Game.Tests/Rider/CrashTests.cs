@@ -25,6 +25,55 @@ public class CrashTests
         Assert.True(w.World.BikeNode.ActiveSelf == !crashes, $"{name}: the bike should be {(crashes ? "hidden" : "shown")}");
     }
 
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    [InlineData(45f)]
+    [InlineData(30f)]
+    public void A_hit_on_a_wall_at_126_kmh_throws_the_rider_off_whatever_the_angle_and_the_bike_never_climbs_it(float angle)
+    {
+        using var w = new RiderWorld();
+        // A wall 3 m high across the path 12 m ahead, turned so the bike meets it at the given angle.
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(40f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, 35f);
+
+        float highest = 0f;
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < 90 && !w.Ragdoll.isRagdollActivated; i++)
+        {
+            w.World.Host.Step();
+            highest = MathF.Max(highest, w.World.BikeNode.Position.Y);
+        }
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"a {angle}° hit at 35 m/s should throw the rider; the bike is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s");
+        Assert.True(highest < 1.2f, $"the bike should not climb the wall: its root rose to {highest:F2} m");
+    }
+
+    [Fact]
+    public void Pushing_into_a_wall_at_walking_pace_neither_climbs_it_nor_throws_the_rider()
+    {
+        using var w = new RiderWorld();
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(10f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+
+        float highest = 0f;
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        for (int i = 0; i < 240; i++)
+        {
+            w.World.Host.Step();
+            highest = MathF.Max(highest, w.World.BikeNode.Position.Y);
+            Assert.True(w.Bike.frontWheelIsGrounded ? w.Bike.groundNormal_front.Y > 0.9f : true, $"frame {i}: the front wheel stands on the wall's face, normal {w.Bike.groundNormal_front}");
+        }
+
+        Assert.False(w.Ragdoll.isRagdollActivated, "a push at walking pace is no crash");
+        Assert.True(highest < 0.9f, $"the bike should stay on the ground, its root rose to {highest:F2} m");
+    }
+
     [Fact]
     public void A_crash_throws_a_posed_ragdoll_and_a_loose_bike_with_the_bikes_velocity_and_the_cameras_follow_the_hips()
     {

@@ -67,7 +67,7 @@ public static class BikeFactory
         var firstPerson = new Node("FPP_Cam", lean) { LocalPosition = new Vec3(0f, layout.rideHeight + 0.75f, wheelbase * 0.45f) };
 
         var bike = root.AddComponent<TorvikBikeController>();
-        bike.bikeSettings.drivableLayerMask = ~(1 << GameLayers.Player);
+        bike.bikeSettings.drivableLayerMask = GameLayers.DrivableMask;
         tuning.ApplyTo(bike);
         BikeReferences refs = bike.bikeReferences;
         refs.Rotator = rotator;

@@ -29,30 +29,22 @@ public static class GameFlowContent
         if (AdsController.Instance is null) runtime.PersistentScene.CreateNode("AdsController").AddComponent<AdsController>();
         scene.CreateNode("GameController").AddComponent<GameController>();
 
+        // The garage may have brought the main camera, the ride camera, the controls and a gameplay controller
+        // already; the flow takes them over instead of doubling them.
         Camera camera = MainCamera(scene);
-        BikeTuning tuning = BikeTuning.Load();
-        Node rig = RideCameraFactory.Build(tuning.camera);
-        rig.SetActive(false);
-        scene.Add(rig);
-        var rideCamera = rig.GetComponent<CameraController>()!;
-        // The controls belong to the riding HUD: they show and hide with it, laid out by the screens' canvas.
-        Node controls = RideControlsFactory.Build(rideCamera);
-        Component.DestroyImmediate(controls.GetComponent<Canvas>());
-        controls.SetParent(ui.gameplayScreen!.Node, false);
+        CameraController rideCamera = runtime.FindFirst<CameraController>(includeInactive: true) ?? RideCamera(scene);
+        Node controls = runtime.FindNode(ControlsName) ?? HudControls(ui, rideCamera);
 
-        var gameNode = new Node("GameManager");
+        GameManager game = runtime.FindFirst<GameManager>(includeInactive: true) ?? scene.CreateNode("GameManager").AddComponent<GameManager>();
+        Node gameNode = game.Node;
         AudioSource effects = gameNode.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
         gameNode.AddComponent<MixerGroupRouting>(r => r.groupName = "SFX");
         var spawn = new Node("SpawnPoint", gameNode) { LocalPosition = SpawnPosition, LocalRotation = QuatMath.Euler(0f, SpawnHeading, 0f) };
-        gameNode.AddComponent<GameManager>(g =>
-        {
-            g.mainCamera = camera;
-            g.cameraController = rideCamera;
-            g.musicAudioSource = ui.musicAudioSource;
-            g.sfxAudioSource = effects;
-            g.spawnPoint = spawn;
-        });
-        scene.Add(gameNode);
+        game.mainCamera = camera;
+        game.cameraController = rideCamera;
+        game.musicAudioSource = ui.musicAudioSource;
+        game.sfxAudioSource = effects;
+        game.spawnPoint = spawn;
 
         var flow = new Node("Missions");
         LevelHandler runner = flow.AddComponent<LevelHandler>();
@@ -62,7 +54,27 @@ public static class GameFlowContent
         scene.Add(flow);
 
         NitroOffer(canvas, controls);
+        ScreenAdverts(ui);
         GameFlowStateDump.Register();
+    }
+
+    private const string ControlsName = "RideControls";
+
+    private static CameraController RideCamera(Scene scene)
+    {
+        Node rig = RideCameraFactory.Build(BikeTuning.Load().camera);
+        rig.SetActive(false);
+        scene.Add(rig);
+        return rig.GetComponent<CameraController>()!;
+    }
+
+    // The controls belong to the riding HUD: they show and hide with it, laid out by the screens' canvas.
+    private static Node HudControls(UIManager ui, CameraController rideCamera)
+    {
+        Node controls = RideControlsFactory.Build(rideCamera);
+        Component.DestroyImmediate(controls.GetComponent<Canvas>());
+        controls.SetParent(ui.gameplayScreen!.Node, false);
+        return controls;
     }
 
     private static Camera MainCamera(Scene scene)
@@ -115,6 +127,26 @@ public static class GameFlowContent
         Button(popup.Node, "Accept", "Watch video", Bottom, new Vec2(-180f, 40f), new Vec2(320f, 100f), Video, nitro.Accept, "videored", 34f);
         Button(popup.Node, "Declined", "No thanks", Bottom, new Vec2(180f, 40f), new Vec2(320f, 100f), Secondary, nitro.Declined, null, 34f);
         popup.Node.SetActive(false);
+    }
+
+    // The menu runs the banner check when it opens; the riding HUD offers an interstitial about every two minutes
+    // of free riding, announced 3 s before by a notice.
+    private static void ScreenAdverts(UIManager ui)
+    {
+        ui.menuScreen?.Node.AddComponent<ShowAds>(a => a.banner.showBannerOnEnable = true);
+        if (ui.gameplayScreen is not { } hud) return;
+        Image notice = Box(hud.Node, "AdNotice", Top, new Vec2(0f, -560f), new Vec2(560f, 70f)).AddComponent<Image>();
+        notice.Sprite = HudStyle.Sprite("panel");
+        notice.Type = ImageType.Sliced;
+        notice.Color = HudStyle.Backing;
+        notice.RaycastTarget = false;
+        Label(notice.Node, "AdNoticeText", "An advert starts in a moment", Centre, Vec2.Zero, new Vec2(540f, 60f), 30f, TextAnchor.MiddleCenter, HudStyle.Text, true);
+        notice.Node.SetActive(false);
+        hud.Node.AddComponent<ShowAds>(a =>
+        {
+            a.interstitialMagic.showInterstitialMagic = true;
+            a.interstitialMagic.adMsg = notice;
+        });
     }
 
     private static TextLabel NoVideo(Node parent, Vec2 offset)

@@ -65,11 +65,11 @@ public static class GameplayScene
         SettingsScreen.Build(canvasNode, ui);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
-        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         canvasNode.AddComponent(ui);
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
+        GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         UiStateSections.Register();
     }
 

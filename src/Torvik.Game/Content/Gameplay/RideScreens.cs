@@ -68,9 +68,9 @@ public static class RideScreens
         ui.Timer = Message(hud, "Timer", "Time| 00:00", Top, new Vec2(0f, -40f), new Vec2(420f, 96f), 56f, true);
         ui.Counter = Message(hud, "Counter", "0/30", Top, new Vec2(0f, -150f), new Vec2(300f, 80f), 44f, true);
         ui.counterText = ui.Counter.floatingText;
-        ui.floatingSpeedMessage = Message(hud, "floatingSpeedMessage", "", Centre, new Vec2(0f, 220f), new Vec2(700f, 110f), 60f, false);
-        ui.floatingJumpMessage = Message(hud, "floatingJumpMessage", "", Centre, new Vec2(0f, 100f), new Vec2(700f, 100f), 56f, false);
-        ui.floatingDriftMessage = Message(hud, "floatingDriftMessage", "", Centre, new Vec2(0f, -20f), new Vec2(700f, 100f), 56f, false);
+        ui.floatingSpeedMessage = Message(hud, "floatingSpeedMessage", "", Centre, new Vec2(0f, 130f), new Vec2(700f, 100f), 56f, false);
+        ui.floatingJumpMessage = Message(hud, "floatingJumpMessage", "", Centre, new Vec2(-470f, 20f), new Vec2(440f, 90f), 44f, false);
+        ui.floatingDriftMessage = Message(hud, "floatingDriftMessage", "", Centre, new Vec2(470f, 20f), new Vec2(440f, 90f), 44f, false);
         ui.WheelieBar = WheelieBar(hud);
         return screen;
     }

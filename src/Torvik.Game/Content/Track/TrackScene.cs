@@ -131,8 +131,8 @@ public static class TrackScene
         }
 
         const float w = TrackLayout.WallWidth, h = TrackLayout.WallHeight, t = TrackLayout.WallThickness;
-        TrackPieces.Block(track, "Wall", new Vec3(0f, h * 0.5f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w, h, t), m.Wall);
-        TrackPieces.Block(track, "Wall Cap", new Vec3(0f, h + 0.1f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w + 0.2f, 0.2f, t + 0.2f), m.Concrete);
+        TrackPieces.Block(track, "Wall", new Vec3(0f, h * 0.5f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w, h, t), m.Wall).Layer = GameLayers.Obstacle;
+        TrackPieces.Block(track, "Wall Cap", new Vec3(0f, h + 0.1f, TrackLayout.WallDistance + t * 0.5f), new Vec3(w + 0.2f, 0.2f, t + 0.2f), m.Concrete).Layer = GameLayers.Obstacle;
     }
 
     private static void BuildHills(Node track, TrackMaterials m)

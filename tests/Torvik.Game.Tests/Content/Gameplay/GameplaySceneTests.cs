@@ -114,6 +114,33 @@ public sealed class GameplaySceneTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void The_riding_HUD_pieces_shown_together_do_not_cover_one_another(int width, int height)
+    {
+        UIManager ui = Ui;
+        ui.gameplayScreen!.Node.SetActive(true);
+        Node[] pieces =
+        [
+            ui.Timer.floatingImage!.Node, ui.Counter.floatingImage!.Node, ui.floatingSpeedMessage.floatingImage!.Node,
+            ui.floatingJumpMessage.floatingImage!.Node, ui.floatingDriftMessage.floatingImage!.Node, ui.WheelieBar.floatingImage!.Node.Parent!,
+            ui.gameplayeScoreText!.Node.Parent!, ui.bikeSpeedText!.Node.Parent!, ui.gameplayScreen.Node.FindDeep("PauseButton")!,
+        ];
+        foreach (Node piece in pieces) piece.SetActive(true);
+        UiSystem.Of(host.Runtime).Layout(width, height);
+        for (int i = 0; i < pieces.Length; i++)
+        {
+            for (int j = i + 1; j < pieces.Length; j++)
+            {
+                UiRect a = RectTransform.Of(pieces[i]).ScreenRect, b = RectTransform.Of(pieces[j]).ScreenRect;
+                bool overlap = a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+                Assert.False(overlap, $"{pieces[i].Name} {a} and {pieces[j].Name} {b} overlap at {width}x{height}");
+            }
+        }
+    }
+
     private void Click(string name)
     {
         host.Step();
