@@ -39,12 +39,12 @@ public class RenderBudgetWindowTests
     {
         using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
-        // Round and round until the top gear (a gear change starts a routine, an event rather than a frame),
-        // then 300 measured frames of the same ride.
+        // Round and round: seven seconds of warm-up (first skids, smoke, gears), then 300 measured frames of the same
+        // ride, short of the ramps. A gear change starts a routine (an event, not a frame), so a few bytes may show.
         string script = temp.File("ride.json", """
             {"frameTime": 0.0166667, "steps": [
               {"frames": 30},
-              {"frames": 720, "keys": ["W", "D"]},
+              {"frames": 420, "keys": ["W", "D"]},
               {"dump": "out/before.json"},
               {"frames": 300, "keys": ["W", "D"]},
               {"dump": "out/after.json"}]}
@@ -56,7 +56,7 @@ public class RenderBudgetWindowTests
         long bytes = after.GetProperty("steadyAllocatedBytes").GetInt64() - before.GetProperty("steadyAllocatedBytes").GetInt64();
         int allocating = after.GetProperty("allocatingFrames").GetInt32() - before.GetProperty("allocatingFrames").GetInt32();
         Assert.Equal(300, frames);
-        // A jump or a first skid may grow a buffer once; an allocation every frame (or every few) is a fault.
+        // A gear change or a first skid may allocate once; an allocation every frame (or every few) is a fault.
         Assert.True(allocating <= 3, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all)");
         Assert.True(bytes < 1024, $"the ride frames allocated {bytes} bytes in all");
 
