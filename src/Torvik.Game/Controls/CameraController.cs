@@ -68,7 +68,10 @@ public sealed partial class CameraController : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(switchCameraKey))
+        // The player's binding is the one in force; its pad button switches too.
+        InputBindings bindings = InputBindings.Of(Runtime!);
+        switchCameraKey = bindings.KeyOf(InputAction.SwitchCamera);
+        if (bindings.WentDown(Input, InputAction.SwitchCamera))
         {
             SwitchView();
         }

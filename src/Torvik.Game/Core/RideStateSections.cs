@@ -14,6 +14,7 @@ public static class RideStateSections
     {
         BikeStateDump.Register();
         FeedbackStateDump.Register();
+        ControlsStateDump.Register();
         StateDump.GameSections["camera"] = Camera;
         StateDump.GameSections["cash"] = static () => GlobalManager.Cash;
     }

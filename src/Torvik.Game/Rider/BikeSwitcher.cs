@@ -88,6 +88,9 @@ public sealed class BikeSwitcher : Behaviour
             return;
         }
 
+        // A crash put away with its bike ends here, copies and all: left running, its timer would bring the bike
+        // back out three seconds later beside the one switched in.
+        bike.bikeReferences.ragdollActivator.Live()?.ReEnableBike();
         bike.Node.SetActive(false);
         bike.bikeReferences.cameraController.Live()?.Node.SetActive(false);
     }

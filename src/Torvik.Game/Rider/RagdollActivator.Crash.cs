@@ -36,6 +36,7 @@ public sealed partial class RagdollActivator
         float impact = impulse.Length() / bikeRigidbody.Mass;
         if (impact > impactThreshold)
         {
+            RememberHit(contactPoint);
             ActivateRagdoll(velocityBefore);
             Invoke(ReEnableBike, RecoveryDelay);
         }

@@ -109,6 +109,7 @@ public sealed partial class RagdollActivator : Behaviour
         bikeRagdollInstance = null;
         characterRagdollInstance = null;
         hipTransform = null;
+        StandClearOfHit();
         Node.SetActive(true);
 
         if (bikeController is { } bike)

@@ -65,7 +65,7 @@ public sealed class SoundController : Behaviour
 
         if (slider is null)
         {
-            GameLog.LogWarning($"Scrollbar component not found! ({Node.Name})");
+            GameLog.LogWarning("Scrollbar component not found!");
             return;
         }
 

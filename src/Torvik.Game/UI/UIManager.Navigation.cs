@@ -19,7 +19,14 @@ public sealed partial class UIManager
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Back();
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            if (!EscapeTakenByPage) Back();
+        }
+        else if (IsRiding && Runtime is { } runtime && InputBindings.Of(runtime).WentDown(Input, InputAction.Pause))
+        {
+            PauseGame();
+        }
     }
 
     protected override void OnApplicationFocus(bool focused)
@@ -97,7 +104,7 @@ public sealed partial class UIManager
     }
 
     private bool IsSideScreen(Image screen) =>
-        ReferenceEquals(screen, settingScreen) || ReferenceEquals(screen, modeScreen)
+        ReferenceEquals(screen, settingScreen) || ReferenceEquals(screen, controlsScreen) || ReferenceEquals(screen, modeScreen)
         || ReferenceEquals(screen, levelScreen) || ReferenceEquals(screen, rewardedScreen);
 
     // Called by ActivateScreen before the change, with the screen that was showing. Going back to where the old

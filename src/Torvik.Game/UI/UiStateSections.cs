@@ -15,6 +15,7 @@ public static class UiStateSections
     public static void Register()
     {
         StateDump.GameSections["ui"] = Ui;
+        ControlsStateDump.Register();
         StateDump.GameSections["prefs"] = static () => Preferences.Store.Snapshot();
     }
 
@@ -28,6 +29,7 @@ public static class UiStateSections
         yield return (nameof(ui.loadingScreen), ui.loadingScreen);
         yield return (nameof(ui.gameplayScreen), ui.gameplayScreen);
         yield return (nameof(ui.settingScreen), ui.settingScreen);
+        yield return (nameof(ui.controlsScreen), ui.controlsScreen);
         yield return (nameof(ui.completeScreen), ui.completeScreen);
         yield return (nameof(ui.failScreen), ui.failScreen);
         yield return (nameof(ui.missionScreen), ui.missionScreen);

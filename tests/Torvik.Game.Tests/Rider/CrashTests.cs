@@ -53,6 +53,34 @@ public class CrashTests
     }
 
     [Fact]
+    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_stays_put_and_idles_at_the_lowest_pitch()
+    {
+        using var w = new RiderWorld();
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12.5f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, 35f);
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        Assert.True(w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 120), "the bike should crash into the wall");
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+        w.Bike.bikeAudio.engineSound!.Pitch = 1.8f;
+        float pitchBack = 0f;
+        w.Ragdoll.onBikeReEnabled!.AddListener(() => pitchBack = w.Bike.bikeAudio.engineSound!.Pitch);
+
+        w.World.Host.StepSeconds(3.1f);
+        Assert.False(w.Ragdoll.isRagdollActivated, "the bike should be back after 3 s");
+        float front = w.Bike.bikeReferences.collider!.Bounds.Max.Z;
+        Vec3 back = w.World.BikeNode.Position;
+        Assert.True(front < 12f - 0.05f, $"the bike should stand clear of the wall's face at z = 12, its collider reaches {front:F3}");
+        Assert.Equal(w.Bike.bikeAudio.minPitch, pitchBack);
+
+        w.World.Host.StepSeconds(2f);
+        float moved = Vec3.Distance(w.World.BikeNode.Position, back);
+        Assert.True(moved < 0.1f, $"the bike should stand where it came back, it moved {moved:F2} m ({back} to {w.World.BikeNode.Position})");
+    }
+
+    [Fact]
     public void Pushing_into_a_wall_at_walking_pace_neither_climbs_it_nor_throws_the_rider()
     {
         using var w = new RiderWorld();

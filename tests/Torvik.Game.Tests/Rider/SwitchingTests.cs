@@ -150,6 +150,25 @@ public class SwitchingTests
         Assert.True(copy.IsDestroyed, "the ragdoll copy should be destroyed");
     }
 
+    [Fact]
+    public void A_bike_switched_away_mid_crash_stays_away_when_its_crash_timer_would_have_run_out()
+    {
+        var (scene, scope, bikes) = ThreeBikes("TorvikA", "TorvikB");
+        using EngineHostScope _ = scope;
+        BikeSwitcher switcher = scene.CreateNode("Switcher").AddComponent<BikeSwitcher>(s => s.bikes = [.. bikes]);
+        scope.Host.Step(30);
+        RagdollActivator ragdoll = bikes[0].bikeReferences.ragdollActivator!;
+        Vec3 side = bikes[0].bikeReferences.collider!.Bounds.Center + new Vec3(0.3f, 0.1f, 0f);
+        ragdoll.TestImpact(side, new Vec3(-30f * bikes[0].bikeReferences.BikeRb.Mass, 0f, 0f));
+        Assert.True(ragdoll.isRagdollActivated, "the side hit should crash bike A");
+
+        switcher.SwitchToNextBike();
+        scope.Host.StepSeconds(3.5f);
+
+        Assert.True(!bikes[0].Node.ActiveSelf && bikes[1].Node.ActiveSelf, $"only bike B should be out: A {bikes[0].Node.ActiveSelf}, B {bikes[1].Node.ActiveSelf}");
+        Assert.False(ragdoll.isRagdollActivated, "the crash of the bike put away should be over");
+    }
+
     [Theory]
     [InlineData("TorvikSport", "Sport")]
     [InlineData("Torvik_Naked 2", "_Naked 2")]

@@ -65,7 +65,7 @@ public sealed class SoundSettingsTests : IDisposable
     {
         host.CreateScene().CreateNode("Lonely").AddComponent<SoundController>();
         host.Step();
-        Assert.True(log.Contains(LogLevel.Warning, "Scrollbar component not found! (Lonely)"));
+        Assert.True(log.Contains(LogLevel.Warning, "Scrollbar component not found!"));
         Assert.False(Preferences.HasKey("MusicVolume"));
     }
 

@@ -88,6 +88,7 @@ public static class BikeFactory
         refs.tireSmokePrefab = tireSmoke;
         BikeFittings.Fit(bike, root, lean);
 
+        root.AddComponent<LostBikeReset>();
         var cameraData = root.AddComponent<CameraData>();
         cameraData.target = cameraTarget;
         cameraData.looAt = lookAt;

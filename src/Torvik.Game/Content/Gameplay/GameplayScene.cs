@@ -63,6 +63,7 @@ public static class GameplayScene
         RideScreens.Build(canvasNode, ui);
         ResultScreens.Build(canvasNode, ui);
         SettingsScreen.Build(canvasNode, ui);
+        ControlsScreen.Build(canvasNode, ui);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
         canvasNode.AddComponent(ui);

@@ -34,7 +34,8 @@ public static class SettingsScreen
         panel.frameCapText = Stepper(display, "FrameCap", "Frame cap", 3, panel.FrameCap);
         panel.tiltText = Stepper(display, "TiltSteering", "Steering", 4, panel.TiltSteeringButton);
 
-        Button(card, "BackButton", "Back", Bottom, new Vec2(0f, 36f), new Vec2(300f, 96f), Secondary, () => UIManager.Instance?.Back(), "previous", 34f);
+        Button(card, "ControlsButton", "Controls", Bottom, new Vec2(-200f, 36f), new Vec2(340f, 96f), Primary, () => UIManager.Instance?.ControlsButton(), "pedal_gas", 34f);
+        Button(card, "BackButton", "Back", Bottom, new Vec2(200f, 36f), new Vec2(300f, 96f), Secondary, () => UIManager.Instance?.Back(), "previous", 34f);
     }
 
     private static Node Column(Node card, string name, float x, string heading)
