@@ -23,27 +23,19 @@ public class StateDumpTests
         scene.Add(cam);
         wheel.SetActive(false);
         host.Step(4);
-        StateDump.GameSections["cash"] = () => 1500f;
-        StateDump.GameSections["broken"] = () => throw new InvalidOperationException("no bike");
-        try
-        {
-            JsonObject dump = JsonNode.Parse(StateDump.ToJson(StateDump.Build(host.Runtime, host.Frames)))!.AsObject();
-            Assert.Equal(4, (int)dump["frame"]!);
-            Assert.Equal(0.2, (double)dump["time"]!, 3);
-            Assert.Equal("Yard", (string)dump["scenes"]![0]!);
-            Assert.Equal("Main Camera", (string)dump["cameras"]![0]!["name"]!);
-            Assert.True((bool)dump["cameras"]![0]!["main"]!);
-            JsonObject nodes = dump["nodes"]!.AsObject();
-            Assert.Equal([1.0, 2.0, 3.0], nodes["Wheel"]!["position"]!.AsArray().Select(v => (double)v!).ToArray());
-            Assert.False((bool)nodes["Wheel"]!["active"]!);
-            Assert.True(nodes.ContainsKey("Bike/Wheel"), "a second node of the same name is keyed by its path");
-            Assert.Equal(1500.0, (double)dump["game"]!["cash"]!);
-            Assert.Contains("no bike", (string)dump["game"]!["broken"]!, StringComparison.Ordinal);
-        }
-        finally
-        {
-            StateDump.GameSections.Remove("cash");
-            StateDump.GameSections.Remove("broken");
-        }
+        StateDumpSections.Of(host.Runtime).Set("cash", () => 1500f);
+        StateDumpSections.Of(host.Runtime).Set("broken", () => throw new InvalidOperationException("no bike"));
+        JsonObject dump = JsonNode.Parse(StateDump.ToJson(StateDump.Build(host.Runtime, host.Frames)))!.AsObject();
+        Assert.Equal(4, (int)dump["frame"]!);
+        Assert.Equal(0.2, (double)dump["time"]!, 3);
+        Assert.Equal("Yard", (string)dump["scenes"]![0]!);
+        Assert.Equal("Main Camera", (string)dump["cameras"]![0]!["name"]!);
+        Assert.True((bool)dump["cameras"]![0]!["main"]!);
+        JsonObject nodes = dump["nodes"]!.AsObject();
+        Assert.Equal([1.0, 2.0, 3.0], nodes["Wheel"]!["position"]!.AsArray().Select(v => (double)v!).ToArray());
+        Assert.False((bool)nodes["Wheel"]!["active"]!);
+        Assert.True(nodes.ContainsKey("Bike/Wheel"), "a second node of the same name is keyed by its path");
+        Assert.Equal(1500.0, (double)dump["game"]!["cash"]!);
+        Assert.Contains("no bike", (string)dump["game"]!["broken"]!, StringComparison.Ordinal);
     }
 }

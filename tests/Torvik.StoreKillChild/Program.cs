@@ -7,6 +7,7 @@ namespace Torvik.StoreKillChild;
 /// <summary>
 /// Writes ever more values to the store named on the command line, one transaction per round,
 /// and prints each round's number once its flush has returned. Runs until it is killed.
+/// With "--check N FOLDER" it is the long check instead: N kills of such writers (see <see cref="KillCheck"/>).
 /// </summary>
 public static class Program
 {
@@ -15,9 +16,15 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--check" && int.TryParse(args[1], CultureInfo.InvariantCulture, out int kills) && kills > 0)
+        {
+            Log.Configure(null, console: false);
+            return KillCheck.RunMany(kills, args[2], Console.Out) == 0 ? 0 : 1;
+        }
+
         if (args.Length != 1)
         {
-            Console.Error.WriteLine("usage: Torvik.StoreKillChild <store file>");
+            Console.Error.WriteLine("usage: Torvik.StoreKillChild <store file> | --check <kills> <folder>");
             return 64;
         }
 

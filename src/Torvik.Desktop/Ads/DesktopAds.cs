@@ -23,14 +23,17 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     private readonly Action<bool> appStateChanged;
     private readonly Action<bool, string> rewardedFinished;
     private readonly Action<DesktopRenderer> rendererCreated;
+    private readonly WindowEvents? window;
     private readonly Action<DesktopRenderer> rendererClosing;
     private readonly Action drawPass;
+    private readonly Func<object?> dumpSection;
     private AdOverlayRenderer? overlay;
     private DesktopRenderer? renderer;
     private bool disposed;
 
-    private DesktopAds(Runtime runtime, AdViewerScript script)
+    private DesktopAds(Runtime runtime, AdViewerScript script, WindowEvents? window)
     {
+        this.window = window;
         this.runtime = runtime;
         Viewer = new OverlayAdViewer(script);
         Input = new AdOverlayInput(Viewer);
@@ -41,6 +44,7 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         rendererCreated = Attach;
         rendererClosing = Detach;
         drawPass = Draw;
+        dumpSection = BuildDumpSection;
     }
 
     /// <summary>The viewer that shows full-screen adverts in the overlay.</summary>
@@ -63,10 +67,10 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     /// (ending adverts as <paramref name="script"/> says), the overlay and the app-state reports. A manager that
     /// cannot be made is a logged warning and the run goes on without adverts.
     /// </summary>
-    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default)
+    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default, WindowEvents? window = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var ads = new DesktopAds(runtime, script);
+        var ads = new DesktopAds(runtime, script, window);
         try
         {
             ads.Manager = AdsContent.AddAdsManager(runtime.PersistentScene);
@@ -79,9 +83,12 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         runtime.ApplicationFocusChanged += ads.appStateChanged;
         runtime.ApplicationPauseChanged += ads.appStateChanged;
         AdsManager.OnRewardedAdFinished += ads.rewardedFinished;
-        RaylibWindow.RendererCreated += ads.rendererCreated;
-        RaylibWindow.RendererClosing += ads.rendererClosing;
-        StateDump.GameSections[DumpSection] = ads.BuildDumpSection;
+        if (window != null)
+        {
+            window.RendererCreated += ads.rendererCreated;
+            window.RendererClosing += ads.rendererClosing;
+        }
+        StateDumpSections.Of(runtime).Set(DumpSection, ads.dumpSection);
         return ads;
     }
 
@@ -100,12 +107,12 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         runtime.ApplicationFocusChanged -= appStateChanged;
         runtime.ApplicationPauseChanged -= appStateChanged;
         AdsManager.OnRewardedAdFinished -= rewardedFinished;
-        RaylibWindow.RendererCreated -= rendererCreated;
-        RaylibWindow.RendererClosing -= rendererClosing;
-        if (StateDump.GameSections.TryGetValue(DumpSection, out Func<object?>? section) && section == (Func<object?>)BuildDumpSection)
+        if (window != null)
         {
-            StateDump.GameSections.Remove(DumpSection);
+            window.RendererCreated -= rendererCreated;
+            window.RendererClosing -= rendererClosing;
         }
+        StateDumpSections.Of(runtime).Remove(DumpSection, dumpSection);
         if (renderer is not null) Detach(renderer);
         if (ReferenceEquals(AdsSdk.Network.Viewer, Viewer)) AdsSdk.Network.Viewer = previousViewer;
     }

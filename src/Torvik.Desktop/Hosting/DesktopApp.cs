@@ -104,10 +104,10 @@ public static class DesktopApp
             }
             var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script, PoseTrace = trace };
             // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
-            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player));
+            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player), ctx.Window);
             ctx.Ads = ads;
             ctx.InputCapture = ads.Input;
-            OpenAudio(runtime, options);
+            RaylibAudioOutput? audio = OpenAudio(runtime, options);
             try
             {
                 int result = options.Headless ? HeadlessLoop.Run(ctx) : new RaylibWindow(ctx).Run();
@@ -121,7 +121,8 @@ public static class DesktopApp
             }
             finally
             {
-                CloseAudio();
+                // The sound device closes after the last frame, before the runtime is disposed.
+                audio?.Close();
             }
         }
         finally
@@ -161,24 +162,16 @@ public static class DesktopApp
         return folder;
     }
 
-    private static RaylibAudioOutput? audioOutput;
-
-    /// <summary>Opens the sound device; a machine without one (or a headless run) stays silent.</summary>
-    private static void OpenAudio(Runtime runtime, CommandLineOptions options)
+    /// <summary>Opens the run's sound device; a machine without one (or a headless run) stays silent (null).</summary>
+    private static RaylibAudioOutput? OpenAudio(Runtime runtime, CommandLineOptions options)
     {
         AudioSystem.Get(runtime);
-        if (options.Headless) return;
-        audioOutput = RaylibAudioOutput.TryOpen();
-        if (audioOutput == null) return;
-        audioOutput.Attach(AudioSystem.Get(runtime));
-        runtime.AddSystem(new AudioPumpSystem(audioOutput));
-    }
-
-    /// <summary>Closes the sound device after the last frame, before the runtime is disposed.</summary>
-    private static void CloseAudio()
-    {
-        audioOutput?.Close();
-        audioOutput = null;
+        if (options.Headless) return null;
+        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen();
+        if (output == null) return null;
+        output.Attach(AudioSystem.Get(runtime));
+        runtime.AddSystem(new AudioPumpSystem(output));
+        return output;
     }
 
     private static void Shutdown()

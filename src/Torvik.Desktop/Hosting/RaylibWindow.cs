@@ -34,12 +34,6 @@ internal sealed class RaylibWindow
 
     private WindowPasses? passes;
 
-    /// <summary>Raised once the window and renderer exist, before the first frame.</summary>
-    public static event Action<DesktopRenderer>? RendererCreated;
-
-    /// <summary>Raised after the last frame, while the window (and its GL context) still exists: passes free their GPU resources.</summary>
-    public static event Action<DesktopRenderer>? RendererClosing;
-
     public int Run()
     {
         CommandLineOptions o = ctx.Options;
@@ -62,7 +56,7 @@ internal sealed class RaylibWindow
             DisplaySettings.Changed += ApplyDisplaySettings;
             renderer = new DesktopRenderer(ctx.Runtime);
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
-            RendererCreated?.Invoke(renderer);
+            ctx.Window.RaiseCreated(renderer);
             ctx.Runtime.Render = Draw;
             ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, DumpSections)
             {
@@ -75,7 +69,7 @@ internal sealed class RaylibWindow
         {
             DisplaySettings.Changed -= ApplyDisplaySettings;
             ctx.Runtime.Render = null;
-            if (renderer != null) RendererClosing?.Invoke(renderer);
+            if (renderer != null) ctx.Window.RaiseClosing(renderer);
             passes?.Dispose();
             renderer?.Dispose();
             Raylib.CloseWindow();

@@ -30,6 +30,9 @@ internal sealed class RunContext
     /// <summary>The per-frame pose hashes being written (<c>--pose-trace</c>), or null.</summary>
     public PoseTrace? PoseTrace { get; set; }
 
+    /// <summary>The window's renderer coming and going in this run.</summary>
+    public WindowEvents Window { get; init; } = new();
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; set; }
 

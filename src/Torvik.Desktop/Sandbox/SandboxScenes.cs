@@ -13,25 +13,22 @@ public static class SandboxScenes
     /// <summary>The scene started when no --scene is given: the game's loader.</summary>
     public const string DefaultScene = GameScenes.StartScene;
 
-    /// <summary>Scene name to builder.</summary>
-    public static Dictionary<string, Action<Scene>> Builders { get; } = new(StringComparer.Ordinal)
-    {
-        [GallerySandbox.SceneName] = GallerySandbox.Build,
-        [BoxesSandbox.SceneName] = BoxesSandbox.Build,
-        [TrackScene.SceneName] = TrackScene.Build,
-        [RiderSandboxScene.SceneName] = RiderSandboxScene.Build,
-        [UiGalleryScene.SceneName] = UiGalleryScene.Build,
-        [RigSandboxScene.SceneName] = RigSandboxScene.Build,
-        [ScreenTourScene.SceneName] = ScreenTourScene.Build,
-    };
-
-    /// <summary>The registered names.</summary>
-    public static IEnumerable<string> Names => Builders.Keys;
+    // A fixed table: the scenes a run knows are those registered on its runtime (Runtime.SceneNames).
+    private static readonly (string Name, Action<Scene> Build)[] Builders =
+    [
+        (GallerySandbox.SceneName, GallerySandbox.Build),
+        (BoxesSandbox.SceneName, BoxesSandbox.Build),
+        (TrackScene.SceneName, TrackScene.Build),
+        (RiderSandboxScene.SceneName, RiderSandboxScene.Build),
+        (UiGalleryScene.SceneName, UiGalleryScene.Build),
+        (RigSandboxScene.SceneName, RigSandboxScene.Build),
+        (ScreenTourScene.SceneName, ScreenTourScene.Build),
+    ];
 
     /// <summary>Registers every sandbox scene and the game's own scenes on the runtime.</summary>
     public static void Register(Runtime runtime)
     {
-        foreach (var kv in Builders) runtime.RegisterScene(kv.Key, kv.Value);
+        foreach ((string name, Action<Scene> build) in Builders) runtime.RegisterScene(name, build);
         GameScenes.Register(runtime);
     }
 }

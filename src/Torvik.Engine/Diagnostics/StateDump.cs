@@ -8,7 +8,7 @@ namespace Torvik.Engine.Diagnostics;
 
 /// <summary>
 /// A JSON picture of a running world for scripted checks: frame, clocks, scenes, cameras, named nodes and the
-/// sections the game adds to <see cref="GameSections"/>.
+/// sections the game adds to the runtime's <see cref="StateDumpSections"/>.
 /// </summary>
 public static class StateDump
 {
@@ -16,12 +16,6 @@ public static class StateDump
     public const int MaxNodes = 5000;
 
     private static readonly JsonSerializerOptions Options = CreateOptions();
-
-    /// <summary>
-    /// Named providers of the "game" object: each is called when a dump is made and its value serialised under
-    /// its name (a failing one writes its error text instead). Add on start-up; it is read on the main thread.
-    /// </summary>
-    public static Dictionary<string, Func<object?>> GameSections { get; } = new(StringComparer.Ordinal);
 
     /// <summary>Builds the dump of <paramref name="runtime"/> at frame <paramref name="frame"/>.</summary>
     public static JsonObject Build(Runtime runtime, int frame, IReadOnlyDictionary<string, Func<object?>>? extraSections = null)
@@ -41,7 +35,7 @@ public static class StateDump
         bool truncated = false;
         root["nodes"] = Nodes(runtime, ref truncated);
         root["nodesTruncated"] = truncated;
-        root["game"] = Sections(GameSections);
+        root["game"] = Sections(StateDumpSections.Of(runtime).All);
         if (extraSections != null)
         {
             foreach (var kv in extraSections) root[kv.Key] = Section(kv.Value);

@@ -50,15 +50,15 @@ public static class BikeStateDump
 
     /// <summary>
     /// Registers the "bike" section (again is harmless): when a dump is taken it describes the game's current
-    /// vehicle, else the first bike in the current runtime, else writes null. Every built bike calls it.
+    /// vehicle, else the first bike in the runtime, else writes null. Every bike calls it when it wakes.
     /// </summary>
-    public static void Register()
+    public static void Register(Runtime runtime)
     {
-        StateDump.GameSections[SectionName] = static () =>
+        StateDumpSections.Of(runtime).Set(SectionName, () =>
         {
-            TorvikBikeController? bike = GlobalManager.currentVehicle.Live() ?? Runtime.Current?.FindFirst<TorvikBikeController>();
+            TorvikBikeController? bike = GlobalManager.currentVehicle.Live() ?? runtime.FindFirst<TorvikBikeController>();
             return bike is null ? null : Describe(bike);
-        };
+        });
     }
 
     // NaN and infinities pass through: the dump writes them as null and warns.

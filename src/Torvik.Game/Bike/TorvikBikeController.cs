@@ -123,6 +123,7 @@ public sealed partial class TorvikBikeController : Behaviour
     {
         once = true;
         if (!HasItsParts()) return;
+        BikeStateDump.Register(Runtime!);
         FindRideCamera();
         SpawnSkidmarks();
         MountTireSmoke();

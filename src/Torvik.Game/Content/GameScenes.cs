@@ -17,7 +17,7 @@ public static class GameScenes
         runtime.RegisterScene(LoaderScene.SceneName, LoaderScene.Build);
         runtime.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
         if (!runtime.HasScene(LoadScene.CitySceneName)) runtime.RegisterScene(LoadScene.CitySceneName, BuildEmptyCity);
-        UiStateSections.Register();
+        UiStateSections.Register(runtime);
     }
 
     private static void BuildEmptyCity(Scene scene) =>

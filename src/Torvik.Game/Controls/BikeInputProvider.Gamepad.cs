@@ -34,15 +34,7 @@ public sealed partial class BikeInputProvider
     private void ApplyBindings()
     {
         InputBindings b = Bindings;
-        AccelerateKey = b.KeyOf(InputAction.Accelerate);
-        ReverseKey = b.KeyOf(InputAction.Reverse);
-        HandBrakeKey = b.KeyOf(InputAction.HandBrake);
-        SteeringLeftKey = b.KeyOf(InputAction.SteeringLeft);
-        SteeringRightKey = b.KeyOf(InputAction.SteeringRight);
-        WheelieKey = b.KeyOf(InputAction.Wheelie);
-        StoppieKey = b.KeyOf(InputAction.Stoppie);
-        BurnoutKey = b.KeyOf(InputAction.Burnout);
-        BoosterKey = b.KeyOf(InputAction.Booster);
+        SetKeys(b.KeyOf);
         tiltSensitivity = b.Pad.TiltSensitivity;
         tiltDeadZone = b.Pad.TiltDeadZone;
         invertTilt = b.Pad.InvertTilt;
@@ -50,16 +42,6 @@ public sealed partial class BikeInputProvider
 
     private void AddGamepad(InputState input)
     {
-        InputBindings b = Bindings;
-        PadSettings pad = b.Pad;
-        Accelerate = MathF.Max(Accelerate, pad.Read(input, b.PadOf(InputAction.Accelerate)));
-        Reverse = MathF.Max(Reverse, pad.Read(input, b.PadOf(InputAction.Reverse)));
-        HandBrake = MathF.Max(HandBrake, pad.Read(input, b.PadOf(InputAction.HandBrake)));
-        SteeringLeft = MathF.Max(SteeringLeft, pad.Read(input, b.PadOf(InputAction.SteeringLeft)));
-        SteeringRight = MathF.Max(SteeringRight, pad.Read(input, b.PadOf(InputAction.SteeringRight)));
-        Wheelie = MathF.Max(Wheelie, pad.Read(input, b.PadOf(InputAction.Wheelie)));
-        Stoppie = MathF.Max(Stoppie, pad.Read(input, b.PadOf(InputAction.Stoppie)));
-        Burnout = MathF.Max(Burnout, pad.Read(input, b.PadOf(InputAction.Burnout)));
-        Booster = MathF.Max(Booster, pad.Read(input, b.PadOf(InputAction.Booster)));
+        AddPad(input, Bindings);
     }
 }

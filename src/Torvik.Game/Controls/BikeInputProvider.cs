@@ -13,15 +13,16 @@ public sealed partial class BikeInputProvider : Behaviour
 
     public TorvikBikeController? torvikBikeController;
 
-    public Key AccelerateKey = Key.W;
-    public Key ReverseKey = Key.S;
-    public Key HandBrakeKey = Key.Space;
-    public Key SteeringLeftKey = Key.A;
-    public Key SteeringRightKey = Key.D;
-    public Key WheelieKey = Key.LeftShift;
-    public Key StoppieKey = Key.LeftControl;
-    public Key BurnoutKey = Key.X;
-    public Key BoosterKey = Key.E;
+    // The keys start at their defaults (see setDefaultInput); the player's bindings replace them when enabled.
+    public Key AccelerateKey;
+    public Key ReverseKey;
+    public Key HandBrakeKey;
+    public Key SteeringLeftKey;
+    public Key SteeringRightKey;
+    public Key WheelieKey;
+    public Key StoppieKey;
+    public Key BurnoutKey;
+    public Key BoosterKey;
 
     public UiButton_Torvik? AccelerateButton;
     public UiButton_Torvik? ReverseButton;
@@ -57,6 +58,8 @@ public sealed partial class BikeInputProvider : Behaviour
 
     /// <summary>Local position of the reverse button as laid out.</summary>
     public Vec3 originalReversePosition;
+
+    public BikeInputProvider() => setDefaultInput();
 
     protected override void OnEnable()
     {
@@ -95,20 +98,7 @@ public sealed partial class BikeInputProvider : Behaviour
             SteeringRight = t >= 0f ? MathF.Min(t, 1f) : 0f;
         }
 
-        Accelerate = Held(input, AccelerateKey, AccelerateButton);
-        Reverse = Held(input, ReverseKey, ReverseButton);
-        HandBrake = Held(input, HandBrakeKey, HandBrakeButton);
-
-        if (!useTiltControls || IsPressed(SteeringLeftButton) || IsPressed(SteeringRightButton))
-        {
-            SteeringLeft = Held(input, SteeringLeftKey, SteeringLeftButton);
-            SteeringRight = Held(input, SteeringRightKey, SteeringRightButton);
-        }
-
-        Wheelie = Held(input, WheelieKey, WheelieButton);
-        Stoppie = Held(input, StoppieKey, StoppieButton);
-        Burnout = Held(input, BurnoutKey, BurnoutButton);
-        Booster = Held(input, BoosterKey, BoosterButton);
+        ReadKeysAndButtons(input, steering: !useTiltControls || IsPressed(SteeringLeftButton) || IsPressed(SteeringRightButton));
 
         if (useGamepad)
         {
@@ -132,18 +122,7 @@ public sealed partial class BikeInputProvider : Behaviour
     }
 
     /// <summary>Assigns the default key of every channel.</summary>
-    public void setDefaultInput()
-    {
-        AccelerateKey = Key.W;
-        ReverseKey = Key.S;
-        HandBrakeKey = Key.Space;
-        SteeringLeftKey = Key.A;
-        SteeringRightKey = Key.D;
-        WheelieKey = Key.LeftShift;
-        StoppieKey = Key.LeftControl;
-        BurnoutKey = Key.X;
-        BoosterKey = Key.E;
-    }
+    public void setDefaultInput() => SetKeys(InputBindings.DefaultKey);
 
     /// <summary>Switches between button steering and tilt steering and rearranges the buttons.</summary>
     public void SetControlMode(bool useTilt)

@@ -13,15 +13,10 @@ public static class ControlsStateDump
     public const string SectionName = "controls";
 
     /// <summary>Registers the section (again is harmless).</summary>
-    public static void Register() => StateDump.GameSections[SectionName] = Describe;
+    public static void Register(Runtime runtime) => StateDumpSections.Of(runtime).Set(SectionName, () => Describe(runtime));
 
-    private static object? Describe()
+    private static object? Describe(Runtime runtime)
     {
-        if (Runtime.Current is not { } runtime)
-        {
-            return null;
-        }
-
         InputBindings b = InputBindings.Of(runtime);
         var actions = new Dictionary<string, object?>(StringComparer.Ordinal);
         foreach (InputAction action in InputBindings.Actions)

@@ -15,16 +15,10 @@ public static class FeedbackStateDump
     public const string SectionName = "feedback";
 
     /// <summary>Registers the section (again is harmless).</summary>
-    public static void Register() => StateDump.GameSections[SectionName] = Describe;
+    public static void Register(Runtime runtime) => StateDumpSections.Of(runtime).Set(SectionName, () => Describe(runtime));
 
-    private static object? Describe()
+    private static object? Describe(Runtime runtime)
     {
-        Runtime? runtime = Runtime.Current;
-        if (runtime is null)
-        {
-            return null;
-        }
-
         TorvikBikeController? bike = GlobalManager.currentVehicle.Live() ?? runtime.FindFirst<TorvikBikeController>();
         SpeedNeedle? gauge = bike?.Node.GetComponentInChildren<SpeedNeedle>();
         VehicleShadow? shadow = bike?.Node.GetComponentInChildren<VehicleShadow>();

@@ -10,18 +10,19 @@ namespace Torvik;
 public static class RideStateSections
 {
     /// <summary>Adds (or replaces) the ride's dump entries; safe to call for every scene that rides.</summary>
-    public static void Register()
+    public static void Register(Runtime runtime)
     {
-        BikeStateDump.Register();
-        FeedbackStateDump.Register();
-        ControlsStateDump.Register();
-        StateDump.GameSections["camera"] = Camera;
-        StateDump.GameSections["cash"] = static () => GlobalManager.Cash;
+        BikeStateDump.Register(runtime);
+        FeedbackStateDump.Register(runtime);
+        ControlsStateDump.Register(runtime);
+        StateDumpSections sections = StateDumpSections.Of(runtime);
+        sections.Set("camera", () => Camera(runtime));
+        sections.Set("cash", static () => GlobalManager.Cash);
     }
 
-    private static object? Camera()
+    private static object? Camera(Runtime runtime)
     {
-        CameraController? camera = Runtime.Current?.FindFirst<CameraController>();
+        CameraController? camera = runtime.FindFirst<CameraController>();
         return camera is null
             ? null
             : new Dictionary<string, object?>

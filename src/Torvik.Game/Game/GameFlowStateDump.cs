@@ -10,12 +10,13 @@ namespace Torvik;
 public static class GameFlowStateDump
 {
     /// <summary>Adds (or replaces) the four entries; safe to call for every scene that runs the game flow.</summary>
-    public static void Register()
+    public static void Register(Runtime runtime)
     {
-        StateDump.GameSections["level"] = Level;
-        StateDump.GameSections["mission"] = Mission;
-        StateDump.GameSections["nitro"] = Nitro;
-        StateDump.GameSections["flags"] = Flags;
+        StateDumpSections sections = StateDumpSections.Of(runtime);
+        sections.Set("level", Level);
+        sections.Set("mission", Mission);
+        sections.Set("nitro", Nitro);
+        sections.Set("flags", Flags);
     }
 
     private static object? Level() => LevelHandler.Instance is not { } levels

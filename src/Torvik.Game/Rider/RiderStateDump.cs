@@ -15,8 +15,9 @@ public static class RiderStateDump
     /// <summary>Adds the crash and rider sections to the dump's game object.</summary>
     public static void Register(Runtime runtime)
     {
-        StateDump.GameSections[CrashSection] = () => Crash(runtime);
-        StateDump.GameSections[RiderSection] = () => Rider(runtime);
+        StateDumpSections sections = StateDumpSections.Of(runtime);
+        sections.Set(CrashSection, () => Crash(runtime));
+        sections.Set(RiderSection, () => Rider(runtime));
     }
 
     /// <summary>Both sections by name.</summary>

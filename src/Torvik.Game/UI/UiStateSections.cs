@@ -12,11 +12,12 @@ namespace Torvik;
 public static class UiStateSections
 {
     /// <summary>Adds (or replaces) the "ui" and "prefs" entries.</summary>
-    public static void Register()
+    public static void Register(Runtime runtime)
     {
-        StateDump.GameSections["ui"] = Ui;
-        ControlsStateDump.Register();
-        StateDump.GameSections["prefs"] = static () => Preferences.Store.Snapshot();
+        StateDumpSections sections = StateDumpSections.Of(runtime);
+        sections.Set("ui", () => Ui(runtime));
+        ControlsStateDump.Register(runtime);
+        sections.Set("prefs", static () => Preferences.Store.Snapshot());
     }
 
     /// <summary>The screen manager's screens by field name, in declared order.</summary>
@@ -38,10 +39,8 @@ public static class UiStateSections
         yield return (nameof(ui.rewardedReceivedScreen), ui.rewardedReceivedScreen);
     }
 
-    private static object? Ui()
+    private static object? Ui(Runtime runtime)
     {
-        Runtime? runtime = Runtime.Current;
-        if (runtime is null) return null;
         UIManager? ui = UIManager.Instance;
         var active = new List<string>();
         string? current = null;

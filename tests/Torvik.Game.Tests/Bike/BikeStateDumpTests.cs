@@ -13,22 +13,15 @@ public sealed class BikeStateDumpTests
         world.Settle(1f);
         world.Ride(1f, handBrake: 0f, accelerate: 1f);
         world.Ride(0.6f, handBrake: 1f);
-        try
-        {
-            Assert.True(StateDump.GameSections.ContainsKey(BikeStateDump.SectionName), "building a bike should register the bike section");
-            JsonObject dump = StateDump.Build(world.Host.Runtime, world.Host.Frames);
-            JsonNode bike = dump["game"]?["bike"] ?? throw new Xunit.Sdk.XunitException("the dump has no game.bike section");
-            Assert.Equal(world.Bike.bikeAudio.engineSound!.Pitch, (float)bike["enginePitch"]!.GetValue<double>(), 3);
-            Assert.Equal(world.Bike.bikeAudio.engineSound.Volume, (float)bike["engineVolume"]!.GetValue<double>(), 3);
-            Assert.Equal(world.Bike.skidmarkController!.SectionsWritten, bike["skidSectionsWritten"]!.GetValue<int>());
-            Assert.True(bike["skidSectionsWritten"]!.GetValue<int>() > 0, "the hand-brake slide should have written marks");
-            Assert.Equal(world.Bike.tireSmoke_ps!.IsPlaying, bike["tireSmokePlaying"]!.GetValue<bool>());
-            Assert.Equal(world.Bike.currentGear, bike["currentGear"]!.GetValue<int>());
-        }
-        finally
-        {
-            StateDump.GameSections.Remove(BikeStateDump.SectionName);
-        }
+        Assert.True(StateDumpSections.Of(world.Host.Runtime).Contains(BikeStateDump.SectionName), "building a bike should register the bike section");
+        JsonObject dump = StateDump.Build(world.Host.Runtime, world.Host.Frames);
+        JsonNode bike = dump["game"]?["bike"] ?? throw new Xunit.Sdk.XunitException("the dump has no game.bike section");
+        Assert.Equal(world.Bike.bikeAudio.engineSound!.Pitch, (float)bike["enginePitch"]!.GetValue<double>(), 3);
+        Assert.Equal(world.Bike.bikeAudio.engineSound.Volume, (float)bike["engineVolume"]!.GetValue<double>(), 3);
+        Assert.Equal(world.Bike.skidmarkController!.SectionsWritten, bike["skidSectionsWritten"]!.GetValue<int>());
+        Assert.True(bike["skidSectionsWritten"]!.GetValue<int>() > 0, "the hand-brake slide should have written marks");
+        Assert.Equal(world.Bike.tireSmoke_ps!.IsPlaying, bike["tireSmokePlaying"]!.GetValue<bool>());
+        Assert.Equal(world.Bike.currentGear, bike["currentGear"]!.GetValue<int>());
     }
 
     [Fact]
@@ -37,15 +30,8 @@ public sealed class BikeStateDumpTests
         using var world = new BikeWorld(frameTime: 0.02f);
         world.Settle(0.2f);
         world.Bike.currentBoostTime = float.NaN;
-        try
-        {
-            JsonNode bike = StateDump.Build(world.Host.Runtime, world.Host.Frames)["game"]!["bike"]!;
-            Assert.True(bike.AsObject().ContainsKey("currentBoostTime"), "the field stays in the dump");
-            Assert.Null(bike["currentBoostTime"]);
-        }
-        finally
-        {
-            StateDump.GameSections.Remove(BikeStateDump.SectionName);
-        }
+        JsonNode bike = StateDump.Build(world.Host.Runtime, world.Host.Frames)["game"]!["bike"]!;
+        Assert.True(bike.AsObject().ContainsKey("currentBoostTime"), "the field stays in the dump");
+        Assert.Null(bike["currentBoostTime"]);
     }
 }

@@ -144,4 +144,48 @@ public sealed class BikeInputProviderTests : IDisposable
         host.Step();
         Assert.Equal((0f, 0f), (input.SteeringLeft, input.SteeringRight));
     }
+
+    public static TheoryData<Key, GamepadButton?, string> ChannelBindings => new()
+    {
+        { Key.W, null, "Accelerate" },
+        { Key.S, null, "Reverse" },
+        { Key.Space, GamepadButton.South, "HandBrake" },
+        { Key.A, null, "SteeringLeft" },
+        { Key.D, null, "SteeringRight" },
+        { Key.LeftShift, GamepadButton.West, "Wheelie" },
+        { Key.LeftControl, GamepadButton.North, "Stoppie" },
+        { Key.X, GamepadButton.East, "Burnout" },
+        { Key.E, GamepadButton.RightBumper, "Booster" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChannelBindings))]
+    public void Each_default_key_and_pad_button_drives_its_own_channel_alone(Key key, GamepadButton? pad, string channel)
+    {
+        // The wheelie also opens the throttle; every other binding drives only its channel.
+        string[] expected = channel == "Wheelie" ? ["Accelerate", "Wheelie"] : [channel];
+        Input.SetKey(key, true);
+        host.Step();
+        Assert.Equal(expected, Active(bike.bikeInput));
+
+        Input.ReleaseAll();
+        if (pad is GamepadButton button)
+        {
+            Input.SetGamepadButton(button, true);
+            host.Step();
+            Assert.Equal(expected, Active(bike.bikeInput));
+        }
+    }
+
+    [Fact]
+    public void Restoring_the_default_keys_undoes_a_scene_binding()
+    {
+        provider.AccelerateKey = Key.Up;
+        provider.BoosterKey = Key.N;
+        provider.setDefaultInput();
+        Assert.Equal((Key.W, Key.E, Key.S), (provider.AccelerateKey, provider.BoosterKey, provider.ReverseKey));
+    }
+
+    private static string[] Active(BikeInput input) =>
+        typeof(BikeInput).GetFields().Where(f => (float)f.GetValue(input)! > 0f).Select(f => f.Name).ToArray();
 }

@@ -31,7 +31,6 @@ public static class BikeFittings
         var exhaust = new Node("Exhaust", lean) { LocalPosition = ExhaustPosition, LocalEulerAngles = new Vec3(0f, 180f, 0f) };
         Node flame = EffectsFactory.NitroFlame(exhaust);
         bike.boosterSettings.nosParticles = [flame.GetComponent<ParticleSystem>()!];
-        BikeStateDump.Register();
     }
 
     private static AudioSource Source(Node parent, string name, AudioClip clip, bool loop, bool playOnAwake)

@@ -55,7 +55,7 @@ public static class GameFlowContent
 
         NitroOffer(canvas, controls);
         ScreenAdverts(ui);
-        GameFlowStateDump.Register();
+        GameFlowStateDump.Register(scene.Runtime);
     }
 
     private const string ControlsName = "RideControls";

@@ -71,7 +71,7 @@ public static class GameplayScene
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
         GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
-        UiStateSections.Register();
+        UiStateSections.Register(scene.Runtime);
     }
 
     // A reload of this scene must not make a second advert manager or idle guard.

@@ -36,7 +36,7 @@ public static class TrackScene
     /// <summary>Builds the track into a loaded scene with the given bike tuning.</summary>
     public static void Build(Scene scene, BikeTuning tuning)
     {
-        RideStateSections.Register();
+        RideStateSections.Register(scene.Runtime);
         scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
         {
             s.Running = false;
