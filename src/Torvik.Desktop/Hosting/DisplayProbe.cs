@@ -12,7 +12,7 @@ internal static partial class DisplayProbe
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
     private const string X11 = "libX11.so.6";
-    private const string Hint = "run under a virtual X server (xvfb-run) or use --headless";
+    private const string Hint = "run under a virtual X server such as xvfb-run, or use --headless";
 
     /// <summary>
     /// Null when a window can be opened on <paramref name="display"/> (the DISPLAY value), otherwise one line

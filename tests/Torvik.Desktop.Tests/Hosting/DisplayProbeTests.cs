@@ -26,13 +26,13 @@ public sealed class DisplayProbeTests
         int closedDisplay = ((IPEndPoint)closed.LocalEndpoint).Port - 6000;
         closed.Stop();
 
-        Assert.Equal($"The display \"127.0.0.1:{closedDisplay}\" cannot be opened (run under a virtual X server (xvfb-run) or use --headless).",
+        Assert.Equal($"The display \"127.0.0.1:{closedDisplay}\" cannot be opened (run under a virtual X server such as xvfb-run, or use --headless).",
             DisplayProbe.Problem($"127.0.0.1:{closedDisplay}", TimeSpan.FromSeconds(5)));
 
         var watch = Stopwatch.StartNew();
         string? problem = DisplayProbe.Problem($"127.0.0.1:{silentDisplay}", TimeSpan.FromSeconds(1));
         watch.Stop();
-        Assert.Equal($"The display \"127.0.0.1:{silentDisplay}\" does not answer within 1 s (run under a virtual X server (xvfb-run) or use --headless).", problem);
+        Assert.Equal($"The display \"127.0.0.1:{silentDisplay}\" does not answer within 1 s (run under a virtual X server such as xvfb-run, or use --headless).", problem);
         Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), $"the wait should be bounded, took {watch.Elapsed}");
     }
 
@@ -59,7 +59,7 @@ public sealed class DisplayProbeTests
 
         Assert.Equal(1, game.ExitCode);
         Assert.Equal("", await stdout);
-        Assert.Equal(["No display: DISPLAY is not set (run under a virtual X server (xvfb-run) or use --headless)."], (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal(["No display: DISPLAY is not set (run under a virtual X server such as xvfb-run, or use --headless)."], (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     private static TcpListener ListenInXRange()
