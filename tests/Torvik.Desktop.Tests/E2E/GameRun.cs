@@ -49,6 +49,26 @@ internal static class GameRun
         return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
+    /// <summary>Runs the game in the window with the given arguments; returns its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Error) RunWindow(XvfbDisplay display, TempFolder temp, params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--data-dir", Path.Combine(temp.Path, "data"), .. args])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.Environment["DISPLAY"] = display.Name;
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using Process game = Process.Start(psi)!;
+        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = game.StandardError.ReadToEndAsync();
+        bool ended = game.WaitForExit(180_000);
+        if (!ended) game.Kill(true);
+        Assert.True(ended, "the game did not stop within three minutes");
+        return (game.ExitCode, stdout.Result, stderr.Result);
+    }
+
     /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>
     public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
     {

@@ -221,7 +221,7 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
-    public void A_lambda_that_captured_its_screen_counts_as_bound_to_it()
+    public void A_lambda_written_in_a_loop_and_passed_with_its_screen_is_skipped_once_the_screen_is_gone()
     {
         var viewer = ScriptedAdViewer.Hold();
         using var ads = new AdsFixture(viewer);
@@ -230,7 +230,7 @@ public sealed class RewardedAdTests
         var broadcasts = new List<string>();
         ads.OnRewarded((_, name) => broadcasts.Add(name));
 
-        screen.Ask(manager, grant: 500);
+        screen.Ask(manager, [500]);
         Assert.Contains(ads.Capture.Messages, m => m.EndsWith(" with callback: LambdaScreen.Ask.lambda. Target: " + screen.GetHashCode() + " (LambdaScreen).", StringComparison.Ordinal));
         Assert.True(ads.StepUntil(() => viewer.LastPresentation is not null), "the advert never showed");
         Component.Destroy(screen.Node);
@@ -281,9 +281,18 @@ public sealed class RewardedAdTests
     {
         public int Granted { get; private set; }
 
-        public void Ask(AdsManager manager, int grant) => manager.LoadAndShowRewardedAd(result =>
+        // One request per offer; the loop gives each lambda its own closure, which names no owner of its own.
+        public void Ask(AdsManager manager, int[] grants)
         {
-            if (result == AdsResult.Finished) Granted += grant;
-        });
+            foreach (int grant in grants)
+            {
+                manager.LoadAndShowRewardedAd(
+                    result =>
+                    {
+                        if (result == AdsResult.Finished) Granted += grant;
+                    },
+                    this);
+            }
+        }
     }
 }
