@@ -107,6 +107,27 @@ public sealed class TrackSceneTests : IDisposable
     }
 
     [Fact]
+    public void In_first_person_the_view_leans_into_a_turn_by_part_of_the_bikes_lean()
+    {
+        TorvikBikeController bike = Bike;
+        Camera main = Camera.Main(host.Runtime)!;
+        host.Runtime.Input.SetKey(Key.C, true);
+        host.Step();
+        host.Runtime.Input.SetKey(Key.C, false);
+        host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(1.5f);
+        host.Runtime.Input.SetKey(Key.D, true);
+        host.StepSeconds(0.8f);
+
+        float lean = bike.currentLeanAngle;
+        Vec3 right = Vec3.Transform(Vec3.UnitX, main.Node.Rotation);
+        float roll = MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * 180f / MathF.PI;
+        host.Runtime.Input.ReleaseAll();
+        Assert.True(lean < -5f, $"steering right at speed should lean the bike right, lean {lean:F1}");
+        Assert.True(roll > -lean * 0.3f && roll < -lean * 0.7f, $"the helmet view should roll right by about half the lean ({-lean:F1}°), rolled {roll:F1}°");
+    }
+
+    [Fact]
     public void Straight_ahead_of_the_start_the_first_thing_is_the_twenty_metre_wall_sixty_metres_away()
     {
         foreach (float x in new[] { -9.5f, 0f, 9.5f })
