@@ -145,6 +145,12 @@ public sealed partial class TorvikBikeController : Behaviour
         // Checked again here: a builder may take a part away between waking the bike and its first frame.
         if (!HasItsParts()) return;
         physics = PhysicsWorld.Of(Runtime!);
+        // The ride camera may be built after the bike woke.
+        if (bikeReferences.cameraController.Live() is null)
+        {
+            FindRideCamera();
+        }
+
         bikeReferences.BikeRb.UseGravity = false;
         wasGrounded = bikeIsGrounded;
 

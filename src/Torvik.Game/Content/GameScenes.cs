@@ -8,18 +8,13 @@ public static class GameScenes
     /// <summary>The scene a normal run starts in.</summary>
     public const string StartScene = LoaderScene.SceneName;
 
-    /// <summary>
-    /// Registers the loader and the main scene, and an empty "City" when no city is registered yet (a real city
-    /// registered before or after replaces it, since scenes are looked up by name when they load).
-    /// </summary>
+    /// <summary>Registers the loader, the main scene, and the city and the docks that the main scene adds.</summary>
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(LoaderScene.SceneName, LoaderScene.Build);
         runtime.RegisterScene(GameplayScene.SceneName, GameplayScene.Build);
-        if (!runtime.HasScene(LoadScene.CitySceneName)) runtime.RegisterScene(LoadScene.CitySceneName, BuildEmptyCity);
+        // A city registered before (a test's stand-in) keeps its own builder.
+        if (!runtime.HasScene(CityScene.SceneName)) CityScene.Register(runtime);
         UiStateSections.Register(runtime);
     }
-
-    private static void BuildEmptyCity(Scene scene) =>
-        GameLog.Log("The city is not built yet: \"City\" was loaded as an empty scene.");
 }

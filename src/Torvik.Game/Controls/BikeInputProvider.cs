@@ -59,6 +59,10 @@ public sealed partial class BikeInputProvider : Behaviour
     /// <summary>Local position of the reverse button as laid out.</summary>
     public Vec3 originalReversePosition;
 
+    // Set once the reverse button's place is recorded: a mode chosen before that (the settings at start-up, with the
+    // riding HUD still hidden) only records the mode, and Start arranges the buttons.
+    private bool arranged;
+
     public BikeInputProvider() => setDefaultInput();
 
     protected override void OnEnable()
@@ -74,6 +78,7 @@ public sealed partial class BikeInputProvider : Behaviour
             originalReversePosition = reverse.Node.LocalPosition;
         }
 
+        arranged = true;
         UpdateButtonVisibilityAndPosition();
     }
 
@@ -128,7 +133,7 @@ public sealed partial class BikeInputProvider : Behaviour
     public void SetControlMode(bool useTilt)
     {
         useTiltControls = useTilt;
-        UpdateButtonVisibilityAndPosition();
+        if (arranged) UpdateButtonVisibilityAndPosition();
     }
 
     /// <summary>

@@ -51,6 +51,10 @@ public sealed partial class CameraController : Behaviour
     public int currentCameraIndex = 1;
     public bool isShaking;
     public bool isFPP_Camera;
+
+    // Set on the switch into first person; the rider is hidden once the main camera has finished moving in.
+    private bool hideRiderAfterBlend;
+    private CameraBrain? brain;
     internal Node?[] initialCameraFollowTargets = [];
     internal Node?[] initialCameraLookAtTargets = [];
     internal CameraData? cameraData;
@@ -106,6 +110,7 @@ public sealed partial class CameraController : Behaviour
 
     protected override void LateUpdate()
     {
+        HideRiderOnceInFirstPerson();
         if (cameraData?.FPP_Cam.Live() is not { } mount || bikeController.Live() is not { } bike)
         {
             return;
@@ -184,6 +189,12 @@ public sealed partial class CameraController : Behaviour
 
         if (bikeController is { } bike)
         {
+            // A bike that woke before this rig existed found no ride camera; this is its camera now.
+            if (bike.bikeReferences.cameraController.Live() is null)
+            {
+                bike.bikeReferences.cameraController = this;
+            }
+
             Node.Name = NameFor(bike.Node.Name);
             cameraData = bike.Node.GetComponent<CameraData>();
             if (cameraData is { } data)
@@ -261,10 +272,12 @@ public sealed partial class CameraController : Behaviour
 
         ActiveView()?.Node.SetActive(true);
         isFPP_Camera = currentCameraIndex == FirstPersonIndex;
-        if (bikeController.Live()?.Node.GetComponent<RagdollActivator>() is { } ragdoll)
+        // The rider is hidden in first person, but only once the view has moved into the helmet: hidden at the
+        // key press, the blend would show a riderless bike from behind.
+        hideRiderAfterBlend = isFPP_Camera;
+        if (!isFPP_Camera && bikeController.Live()?.Node.GetComponent<RagdollActivator>() is { } ragdoll)
         {
-            // The rider is hidden in first person.
-            ShowRider(ragdoll, !isFPP_Camera);
+            ShowRider(ragdoll, true);
         }
 
         StopShake();
@@ -300,8 +313,6 @@ public sealed partial class CameraController : Behaviour
     private VirtualCamera? ActiveView() =>
         currentCameraIndex >= 0 && currentCameraIndex < cameras.Length ? cameras[currentCameraIndex].Live() : null;
 
-    /// <summary>Shows or hides the rider model, which the crash ragdoll owns.</summary>
-    partial void ShowRider(RagdollActivator ragdoll, bool shown);
 
     // The view switch becomes the switch button's only click listener.
     private void BindSwitchButton()

@@ -39,9 +39,7 @@ public sealed class BikeSwitcher : Behaviour
             return;
         }
 
-        DisableBike(currentBikeIndex);
-        currentBikeIndex = (currentBikeIndex + 1) % bikes.Count;
-        EnableBike(currentBikeIndex);
+        SwitchTo((currentBikeIndex + 1) % bikes.Count);
     }
 
     /// <summary>Moves to the previous bike, from the first round to the last.</summary>
@@ -52,9 +50,7 @@ public sealed class BikeSwitcher : Behaviour
             return;
         }
 
-        DisableBike(currentBikeIndex);
-        currentBikeIndex = (currentBikeIndex + bikes.Count - 1) % bikes.Count;
-        EnableBike(currentBikeIndex);
+        SwitchTo((currentBikeIndex + bikes.Count - 1) % bikes.Count);
     }
 
     /// <summary>The bike at <see cref="currentBikeIndex"/>, or null when the list is empty or the index is outside it.</summary>
@@ -64,6 +60,21 @@ public sealed class BikeSwitcher : Behaviour
     /// <summary>The name without its leading <paramref name="prefix"/>; a name without it comes back whole.</summary>
     public static string RemovePrefix(string name, string prefix) =>
         name.StartsWith(prefix, StringComparison.Ordinal) ? name[prefix.Length..] : name;
+
+    // Bikes that share one ride camera (no camera of their own) hand it on: the bike switched in takes it.
+    private void SwitchTo(int index)
+    {
+        CameraController? shared = GetCurrentBike()?.bikeReferences.cameraController.Live();
+        DisableBike(currentBikeIndex);
+        currentBikeIndex = index;
+        if (shared is not null && GetCurrentBike() is { } next && next.bikeReferences.cameraController.Live() is null)
+        {
+            next.bikeReferences.cameraController = shared;
+            shared.bikeController = next;
+        }
+
+        EnableBike(currentBikeIndex);
+    }
 
     private void EnableBike(int index)
     {

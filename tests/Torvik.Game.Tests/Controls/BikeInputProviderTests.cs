@@ -59,6 +59,22 @@ public sealed class BikeInputProviderTests : IDisposable
     }
 
     [Fact]
+    public void A_mode_chosen_while_the_buttons_are_still_hidden_keeps_the_reverse_button_in_its_place()
+    {
+        Node controls = RideControlsFactory.Build();
+        BikeInputProvider hidden = controls.GetComponent<BikeInputProvider>()!;
+        controls.SetActive(false);
+        host.CreateScene("Hidden").Add(controls);
+        Vec3 laidOut = hidden.ReverseButton!.Node.LocalPosition;
+
+        hidden.SetControlMode(false);
+        controls.SetActive(true);
+        host.Step();
+        Assert.Equal(laidOut, hidden.ReverseButton.Node.LocalPosition);
+        Assert.True(hidden.SteeringLeftButton!.Node.ActiveSelf, "button steering shows the steering buttons");
+    }
+
+    [Fact]
     public void Keys_and_buttons_hold_their_channels()
     {
         Input.SetKey(Key.W, true);

@@ -63,7 +63,7 @@ public sealed class SceneLoadingTests : IDisposable
     }
 
     [Fact]
-    public void The_city_is_added_once_a_second_after_start_and_an_empty_one_says_so_until_the_real_city_exists()
+    public void The_city_is_added_once_a_second_after_start()
     {
         GameScenes.Register(host.Runtime);
         Scene main = host.CreateScene("Gameplay");
@@ -72,7 +72,7 @@ public sealed class SceneLoadingTests : IDisposable
         Assert.Null(host.Runtime.GetLoadedScene("City"));
         host.Step(3);
         Assert.NotNull(host.Runtime.GetLoadedScene("City"));
-        Assert.True(log.Contains(LogLevel.Info, "The city is not built yet: \"City\" was loaded as an empty scene."));
+        Assert.NotNull(host.Runtime.GetLoadedScene("City")!.Roots.FirstOrDefault(r => r.Name == "City"));
 
         loadScene.LoadSceneButton();
         host.Step(40);

@@ -192,6 +192,16 @@ public static class BikeVisuals
             l.Range = 30f;
             l.SpotAngle = 50f;
         }).Enabled = false;
+        head.AddComponent<HeadLight>();
+        // The beam's pattern on the road, cast at night.
+        var beam = new Node(HeadLightName + "Beam", head) { LocalRotation = QuatMath.Euler(10f, 0f, 0f) };
+        beam.AddComponent<Projector>(p =>
+        {
+            p.FieldOfView = 34f;
+            p.FarClip = 24f;
+            p.Color = new ColorF(1f, 0.95f, 0.78f, 0.45f);
+        }).Enabled = false;
+        beam.AddComponent<HeadLightProjector>();
 
         Part(work, "TailLamp", s.Box, s.TailLamp, new Vec3(0f, 0.87f, -0.13f), new Vec3(0.1f, 0.035f, 0.02f));
         var tail = new Node(TailLightName, work) { LocalPosition = new Vec3(0f, 0.87f, -0.17f) };
@@ -202,6 +212,7 @@ public static class BikeVisuals
             l.Intensity = 0.8f;
             l.Range = 3f;
         }).Enabled = false;
+        tail.AddComponent<HeadLight>();
     }
 
     private static void BuildFork(Node frontMount, Shared s, float radius)

@@ -33,14 +33,21 @@ public static class TrackPieces
     /// </summary>
     public static Node Incline(Node parent, string name, Vec3 from, Vec3 to, float width, Material material)
     {
+        (Vec3 centre, Vec3 size, Quat rotation) = InclineBox(from, to, width);
+        return Block(parent, name, centre, size, material, rotation);
+    }
+
+    /// <summary>The box of an <see cref="Incline"/>: its centre, size and rotation.</summary>
+    public static (Vec3 Centre, Vec3 Size, Quat Rotation) InclineBox(Vec3 from, Vec3 to, float width, float ground = 0f)
+    {
         Vec3 run = to - from;
         float length = run.Length();
         Quat rotation = QuatMath.LookRotation(run / length, Vec3.UnitY);
         Vec3 up = QuatMath.Rotate(rotation, Vec3.UnitY);
-        float high = Math.Max(from.Y, to.Y);
+        float high = Math.Max(from.Y, to.Y) - ground;
         float depth = Math.Max(0.5f, high / Math.Max(up.Y, 0.1f) + 0.2f);
         Vec3 centre = (from + to) * 0.5f - up * (depth * 0.5f);
-        return Block(parent, name, centre, new Vec3(width, depth, length), material, rotation);
+        return (centre, new Vec3(width, depth, length), rotation);
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using Torvik.Engine.Cameras;
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Physics;
@@ -36,7 +35,6 @@ public static class TrackScene
     /// <summary>Builds the track into a loaded scene with the given bike tuning.</summary>
     public static void Build(Scene scene, BikeTuning tuning)
     {
-        RideStateSections.Register(scene.Runtime);
         scene.CreateNode("Sky").AddComponent<SkySystem>(s =>
         {
             s.Running = false;
@@ -71,32 +69,7 @@ public static class TrackScene
         scene.Add(switcher.Node);
         scene.Add(switchPanel);
 
-        Node mainCamera = scene.CreateNode("Main Camera");
-        mainCamera.LocalPosition = new Vec3(0f, 2.4f, -7f);
-        mainCamera.AddComponent<Camera>(c =>
-        {
-            c.IsMain = true;
-            c.FieldOfView = 60f;
-            c.FarClip = 700f;
-        });
-        mainCamera.AddComponent<CameraBrain>(b => b.DefaultBlend = 0.35f);
-
-        // The camera rig takes the bike in the scene when it wakes, so it comes after the bike.
-        Node rig = RideCameraFactory.Build(tuning.camera);
-        scene.Add(rig);
-        var cameraController = rig.GetComponent<CameraController>();
-
-        scene.Add(RideControlsFactory.Build(cameraController));
-        scene.Add(RideHudFactory.Build());
-        RideFeedbackFactory.Build(scene, cameraController);
-
-        scene.CreateNode("RiderSwitchKey").AddComponent<RiderSwitchKey>();
-        RiderStateDump.Register(scene.Runtime!);
-        scene.CreateNode("TrackDirector").AddComponent<TrackDirector>(d =>
-        {
-            d.bike = bike;
-            d.switcher = switcher;
-        });
+        RideRigFactory.Build(scene, tuning, bike, switcher);
     }
 
     private static void BuildGround(Node track, TrackMaterials m)

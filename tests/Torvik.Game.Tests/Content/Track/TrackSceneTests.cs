@@ -49,6 +49,40 @@ public sealed class TrackSceneTests : IDisposable
     }
 
     [Fact]
+    public void Every_bike_knows_the_ride_camera_and_first_person_hides_the_rider_once_the_view_has_moved_in()
+    {
+        CameraController camera = host.Runtime.FindFirst<CameraController>()!;
+        BikeSwitcher switcher = host.Runtime.FindFirst<BikeSwitcher>()!;
+        for (int i = 0; i < 3; i++)
+        {
+            TorvikBikeController out_ = switcher.GetCurrentBike()!;
+            Assert.True(ReferenceEquals(out_.bikeReferences.cameraController, camera), $"{out_.Node.Name} should know the ride camera");
+            switcher.SwitchToNextBike();
+            host.Step(5);
+        }
+
+        Node rider = Bike.bikeReferences.ragdollActivator!.characterAnimator!.Node;
+        Torvik.Engine.Cameras.CameraBrain brain = host.Runtime.FindFirst<Torvik.Engine.Cameras.CameraBrain>()!;
+        host.Runtime.Input.SetKey(Key.C, true);
+        host.Step();
+        host.Runtime.Input.SetKey(Key.C, false);
+        Assert.True(camera.isFPP_Camera && brain.IsBlending, "C should start the move into first person");
+        int hiddenAt = -1;
+        for (int i = 0; i < 120 && hiddenAt < 0; i++)
+        {
+            Assert.True(rider.ActiveSelf || !brain.IsBlending, $"frame {i}: the rider should stay in view while the camera moves in");
+            if (!rider.ActiveSelf) hiddenAt = i;
+            host.Step();
+        }
+
+        Assert.True(hiddenAt >= 0 && !brain.IsBlending, "the rider should be hidden once the camera is in the helmet");
+        host.Runtime.Input.SetKey(Key.C, true);
+        host.Step();
+        host.Runtime.Input.SetKey(Key.C, false);
+        Assert.True(rider.ActiveSelf, "leaving first person shows the rider at once");
+    }
+
+    [Fact]
     public void Straight_ahead_of_the_start_the_first_thing_is_the_twenty_metre_wall_sixty_metres_away()
     {
         foreach (float x in new[] { -9.5f, 0f, 9.5f })

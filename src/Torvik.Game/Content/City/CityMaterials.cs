@@ -1,0 +1,203 @@
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
+
+namespace Torvik;
+
+/// <summary>
+/// The city's surfaces. Most of it is one painted material whose colour rides on the vertices, so a street of
+/// differently coloured houses is a single draw; textures only where they help read speed (asphalt, grass).
+/// Every material carries "_NightMode" for the day/night fade.
+/// </summary>
+public sealed class CityMaterials
+{
+    public readonly Material Painted = Lit("City Painted", ColorF.White, 0f);
+
+    public readonly Material Asphalt = Lit("City Asphalt", ColorF.White, 0.04f, Noise(new ColorF(0.25f, 0.25f, 0.27f), 0.025f, 11, "Asphalt grain"));
+
+    public readonly Material Paving = Lit("City Paving", ColorF.White, 0f, Tiles(new ColorF(0.66f, 0.64f, 0.6f), new ColorF(0.55f, 0.53f, 0.5f), "Paving"));
+
+    public readonly Material Grass = Lit("City Grass", ColorF.White, 0f, Noise(new ColorF(0.33f, 0.5f, 0.24f), 0.08f, 23, "Grass"));
+
+    /// <summary>Windows that stay dark at night.</summary>
+    public readonly Material WindowDark = Lit("City Window Dark", new ColorF(0.32f, 0.4f, 0.48f), 0.5f);
+
+    /// <summary>Windows lit from inside at night (their glow follows "_NightMode").</summary>
+    public readonly Material WindowLit = Lit("City Window Lit", new ColorF(0.34f, 0.42f, 0.5f), 0.5f);
+
+    /// <summary>Lamp heads and shop signs: they glow at night.</summary>
+    public readonly Material LampGlow = Lit("City Lamp", new ColorF(0.92f, 0.9f, 0.8f), 0.2f);
+
+    public readonly Material Water = Lit("City Water", new ColorF(0.16f, 0.3f, 0.38f), 0.8f);
+
+    /// <summary>Yellow and black warning stripes of ramps and kickers.</summary>
+    public readonly Material Ramp = Lit("City Ramp", ColorF.White, 0.15f, Stripes(new ColorF(0.95f, 0.78f, 0.1f), new ColorF(0.12f, 0.12f, 0.12f), "Ramp stripes"));
+
+    /// <summary>House fronts: wall (tinted by the vertex colour) with one window per picture; three window rhythms.</summary>
+    public readonly Material[] Facades =
+    [
+        Lit("City Facade Punched", ColorF.White, 0.15f, WindowCell(6, 26, 8, 27, "Punched windows")),
+        Lit("City Facade Tall", ColorF.White, 0.15f, WindowCell(9, 23, 4, 29, "Tall windows")),
+        Lit("City Facade Ribbon", ColorF.White, 0.25f, WindowCell(0, 32, 9, 25, "Ribbon windows")),
+    ];
+
+    /// <summary>Ground-floor shop fronts: a big pane in a frame.</summary>
+    public readonly Material ShopFront = Lit("City Shop Front", ColorF.White, 0.3f, WindowCell(2, 30, 3, 24, "Shop front"));
+
+    /// <summary>
+    /// Lit windows laid over the fronts at night: a picture of 8 × 8 window cells, some lit, the rest clear; its
+    /// colour's alpha follows the night, and at full day it is not drawn at all.
+    /// </summary>
+    public readonly Material[] NightWindows =
+    [
+        Overlay("City Night Punched", LitCells(0.42, 31, 6, 26, 8, 27, "Lit punched windows")),
+        Overlay("City Night Tall", LitCells(0.38, 33, 9, 23, 4, 29, "Lit tall windows")),
+        Overlay("City Night Ribbon", LitCells(0.5, 35, 0, 32, 9, 25, "Lit ribbon windows")),
+    ];
+
+    /// <summary>The shop fronts' glow at night (most shops lit).</summary>
+    public readonly Material NightShops = Overlay("City Night Shops", LitCells(0.8, 37, 2, 30, 3, 24, "Lit shops"));
+
+    /// <summary>The pools of light under the street lamps at night (added on top of what they fall on).</summary>
+    public readonly Material LampPools = Pool("City Lamp Pools", Texture2D.RadialSpot(new ColorF(1f, 0.82f, 0.5f), 64, 1.6f, "Lamp pool"));
+
+    /// <summary>Window cells across and up the lit-window picture.</summary>
+    public const int LitCellCount = 8;
+
+    /// <summary>Night glow of <see cref="WindowLit"/> at full night.</summary>
+    public static readonly ColorF WindowGlow = new(1f, 0.78f, 0.42f);
+
+    /// <summary>Night glow of <see cref="LampGlow"/> at full night.</summary>
+    public static readonly ColorF LampGlowColour = new(1f, 0.86f, 0.55f);
+
+    /// <summary>Every material, for the day/night fade.</summary>
+    public Material[] All => [Painted, Asphalt, Paving, Grass, WindowDark, WindowLit, LampGlow, Water, Ramp, Facades[0], Facades[1], Facades[2], ShopFront];
+
+    /// <summary>The overlays whose alpha follows the night.</summary>
+    public Material[] NightOverlays => [NightWindows[0], NightWindows[1], NightWindows[2], NightShops, LampPools];
+
+    internal static Material Lit(string name, ColorF colour, float gloss, Texture2D? texture = null)
+    {
+        var m = new Material(name, colour);
+        m.SetFloat("_Glossiness", gloss);
+        m.DeclareFloat("_NightMode", 0f);
+        if (texture is not null) m.MainTexture = texture;
+        return m;
+    }
+
+    private static Material Overlay(string name, Texture2D texture)
+    {
+        var m = new Material(name, new ColorF(1f, 1f, 1f, 0f)) { Blend = BlendMode.Alpha, Unlit = true, MainTexture = texture };
+        m.DeclareFloat("_NightMode", 0f);
+        return m;
+    }
+
+    private static Material Pool(string name, Texture2D texture)
+    {
+        var m = new Material(name, new ColorF(0.9f, 0.75f, 0.5f, 0f)) { Blend = BlendMode.Additive, Unlit = true, MainTexture = texture };
+        m.DeclareFloat("_NightMode", 0f);
+        return m;
+    }
+
+    private static readonly Rgba8 Glass = new(70, 86, 102);
+
+    /// <summary>One window in a wall: white wall (the vertex colour tints it), a dark pane from (x0, y0) to (x1, y1) of 32.</summary>
+    private static Texture2D WindowCell(int x0, int x1, int y0, int y1, string name)
+    {
+        const int size = 32;
+        var t = new Texture2D(size, size, name);
+        var wall = new Rgba8(255, 255, 255);
+        var frame = new Rgba8(120, 120, 120);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool pane = x >= x0 && x < x1 && y >= y0 && y < y1;
+                bool edge = pane && (x == x0 || x == x1 - 1 || y == y0 || y == y1 - 1 || x == (x0 + x1) / 2);
+                // The pane gets lighter toward its top, as glass catching the sky does.
+                Rgba8 glass = new((byte)(Glass.R + (y - y0) * 2), (byte)(Glass.G + (y - y0) * 2), (byte)(Glass.B + (y - y0) * 2));
+                t.SetPixel(x, y, !pane ? wall : edge ? frame : glass);
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>8 × 8 window cells of 32 pixels, each pane (from (x0, y0) to (x1, y1)) lit warm and opaque with the given chance, else clear.</summary>
+    private static Texture2D LitCells(double chance, int seed, int x0, int x1, int y0, int y1, string name)
+    {
+        const int cell = 32, size = cell * LitCellCount;
+        var t = new Texture2D(size, size, name);
+        var random = new Random(seed);
+        var clear = new Rgba8(255, 200, 120, 0);
+        for (int cy = 0; cy < LitCellCount; cy++)
+        {
+            for (int cx = 0; cx < LitCellCount; cx++)
+            {
+                bool on = random.NextDouble() < chance;
+                float warmth = (float)random.NextDouble();
+                var lit = new Rgba8(255, (byte)(190 + warmth * 50), (byte)(110 + warmth * 90), 255);
+                for (int y = 0; y < cell; y++)
+                {
+                    for (int x = 0; x < cell; x++)
+                    {
+                        bool pane = x >= x0 && x < x1 && y >= y0 && y < y1;
+                        t.SetPixel(cx * cell + x, cy * cell + y, on && pane ? lit : clear);
+                    }
+                }
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>A grey-scale grain around <paramref name="colour"/>, the same picture every run.</summary>
+    private static Texture2D Noise(ColorF colour, float amount, int seed, string name)
+    {
+        const int size = 64;
+        var t = new Texture2D(size, size, name);
+        var random = new Random(seed);
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float k = 1f + ((float)random.NextDouble() * 2f - 1f) * amount / Math.Max(colour.R, 0.05f);
+                t.SetPixel(x, y, new ColorF(colour.R * k, colour.G * k, colour.B * k).ToRgba8());
+            }
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Square paving slabs with darker joints.</summary>
+    private static Texture2D Tiles(ColorF slab, ColorF joint, string name)
+    {
+        const int size = 32;
+        var t = new Texture2D(size, size, name);
+        Rgba8 s = slab.ToRgba8(), j = joint.ToRgba8();
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++) t.SetPixel(x, y, x % 16 == 0 || y % 16 == 0 ? j : s);
+        }
+
+        t.Apply();
+        return t;
+    }
+
+    /// <summary>Diagonal stripes of two colours.</summary>
+    private static Texture2D Stripes(ColorF a, ColorF b, string name)
+    {
+        const int size = 32;
+        var t = new Texture2D(size, size, name) { Smooth = false };
+        Rgba8 ca = a.ToRgba8(), cb = b.ToRgba8();
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++) t.SetPixel(x, y, ((x + y) / 8) % 2 == 0 ? ca : cb);
+        }
+
+        t.Apply();
+        return t;
+    }
+}
