@@ -122,33 +122,12 @@ public partial class VehicleStoreManager
     {
         if (IsValidIndex(v))
         {
-            ApplySavedPaint(config.Vehicles[v], v);
+            customManager?.ShowCustomization(config.Vehicles[v], v);
         }
 
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
-    }
-
-    // The saved (validated) paint option, or the authored look when the bike owns none.
-    private void ApplySavedPaint(in VehicleData vehicle, int v)
-    {
-        BodyColorData[] colours = vehicle.Customization.BodyColors ?? [];
-        if (vehicle.Customization.BodyMaterial is not Material body || colours.Length == 0 || prefsManager is not { } prefs)
-        {
-            return;
-        }
-
-        int saved = prefs.LoadSelectedCustomization(v, StoreOptions.Color);
-        if (saved < 0 || saved >= colours.Length || !prefs.IsCustomizationUnlocked(v, StoreOptions.Color, saved))
-        {
-            saved = 0;
-        }
-
-        if (prefs.IsCustomizationUnlocked(v, StoreOptions.Color, saved))
-        {
-            body.SetColor("_DiffuseColor", colours[saved].Color);
-        }
     }
 
     private void ShowCash()

@@ -121,8 +121,17 @@ public partial class VehicleStoreManager
     /// <summary>Turns the garage camera's orbit mode on or off.</summary>
     public void ActivateOrbit(bool isOrbit) => VehicleCameraManager.isOrbitingActive = isOrbit;
 
-    /// <summary>Opens customisation for a bike; the panel comes with the customisation manager.</summary>
-    public void ShowCustomization(int index) => Log.Warning($"Customisation of vehicle {index} is not available yet.");
+    /// <summary>Opens customisation for a bike, on its paint list.</summary>
+    public void ShowCustomization(int index)
+    {
+        if (!IsValidIndex(index) || IsWaitingForVideo || customManager is not { } custom)
+        {
+            return;
+        }
+
+        custom.ShowCustomization(config.Vehicles[index], index);
+        custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
+    }
 
     /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
     public void ShowCharacters(int index) => Log.Warning($"The rider panel of vehicle {index} is not available yet.");

@@ -17,7 +17,7 @@ public partial class VehicleStoreManager
     public bool IsWaitingForVideo => waitingForVideo;
 
     // The bike and option are taken by the caller when the request is made; the answer works on those.
-    private void RequestVideo(Action<AdsResult> onResult)
+    internal void RequestVideo(Action<AdsResult> onResult)
     {
         if (AdsManager.Instance is not { } ads)
         {

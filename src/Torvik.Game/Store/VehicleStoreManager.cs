@@ -23,6 +23,7 @@ public partial class VehicleStoreManager : Behaviour
     public VehicleStoreConfig config = new();
     public VehicleUIManager? uiManager;
     public CharactersManager? charactersManager;
+    public CustomizationManager? customManager;
     public VehicleCameraManager? cameraManager;
     public PreferencesManager? prefsManager;
     public AudioManager? audioManager;

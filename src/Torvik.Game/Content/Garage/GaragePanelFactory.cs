@@ -10,7 +10,7 @@ namespace Torvik;
 /// upgrade at the bottom right, the not-enough-cash panel, the video cover and the no-video message. Every button's
 /// node is named after its configuration field.
 /// </summary>
-public static class GaragePanelFactory
+public static partial class GaragePanelFactory
 {
     /// <summary>Name of the panel's root node.</summary>
     public const string RootName = "GarageScreen";
@@ -69,6 +69,7 @@ public static class GaragePanelFactory
         config.UnlockButton = TextButton(screen, "UnlockButton", "", GarageStyle.Unlock, new Vec2(-60f, 50f), new Vec2(420f, 150f), 36f, corner, corner);
         config.UpgradeButton = TextButton(screen, "UpgradeButton", "", GarageStyle.Upgrade, new Vec2(-60f, 220f), new Vec2(420f, 96f), 30f, corner, corner);
 
+        BuildCustomizationPanel(box, screen, config);
         BuildInsufficientCashPanel(screen, config);
         BuildVideoCover(screen, config);
     }
