@@ -5,7 +5,8 @@ namespace Torvik;
 
 /// <summary>
 /// The garage's entry in the state dump, "store": the bike on show, the panel open, the camera's pose and, for
-/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded.
+/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; and the
+/// customisation list open with the selected and saved option per type.
 /// </summary>
 public static class StoreStateSections
 {
@@ -54,6 +55,32 @@ public static class StoreStateSections
             ["cameraPose"] = store.cameraManager?.PoseName,
             ["orbiting"] = VehicleCameraManager.isOrbitingActive,
             ["vehicles"] = vehicles,
+            ["customization"] = Customization(store, prefs),
+        };
+    }
+
+    // The list open, the five selected indices, and the saved choice per type of the bike on show.
+    private static object? Customization(VehicleStoreManager store, PreferencesManager prefs)
+    {
+        if (store.customManager is not { } custom)
+        {
+            return null;
+        }
+
+        int v = store.config.CurrentVehicleIndex;
+        var selected = new Dictionary<string, object?>();
+        var saved = new Dictionary<string, object?>();
+        foreach (string type in CustomizationManager.Types)
+        {
+            selected[type] = custom.GetSelectedIndex(type);
+            saved[type] = prefs.LoadSelectedCustomization(v, type);
+        }
+
+        return new Dictionary<string, object?>
+        {
+            ["currentType"] = custom.currentType,
+            ["selected"] = selected,
+            ["saved"] = saved,
         };
     }
 }

@@ -98,11 +98,7 @@ public static class GarageBikes
             UpgradedSpecs = u.IsEmpty
                 ? catalogue.Specs(n.maxSpeed, n.handBrakeDeceleration, n.maxTurnAngle, n.Acceleration)
                 : catalogue.Specs(u.maxSpeed, u.handBrakeDeceleration, u.maxTurnAngle, u.Acceleration),
-            Customization = new CustomizationData
-            {
-                BodyMaterial = BikeVisuals.FindPaint(node),
-                BodyColors = [new BodyColorData { Color = paint }],
-            },
+            Customization = GarageBikeLook.Fit(node, paint, catalogue.options),
             Characters = characters,
         };
     }

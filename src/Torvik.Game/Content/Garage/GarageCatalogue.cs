@@ -18,6 +18,9 @@ public sealed class GarageCatalogue
     public SpecScale specScale = new();
     public List<GarageBikeData> bikes = [];
 
+    /// <summary>The customisation options offered on every bike.</summary>
+    public GarageOptionSet options = new();
+
     /// <summary>The ride values that fill a spec bar: a bar shows value / scale, clamped to 0..1.</summary>
     public sealed class SpecScale
     {
@@ -64,6 +67,7 @@ public sealed class GarageCatalogue
         }
 
         catalogue.specScale ??= new SpecScale();
+        catalogue.options ??= new GarageOptionSet();
         foreach (GarageBikeData bike in catalogue.bikes)
         {
             bike.name ??= "Bike";

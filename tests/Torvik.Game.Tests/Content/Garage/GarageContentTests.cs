@@ -97,6 +97,38 @@ public sealed class GarageContentTests : IDisposable
         Assert.Equal("garage", StoreStateSections.Panel(Store));
     }
 
+    [Fact]
+    public void Every_bike_has_its_own_customisable_parts_and_a_paint_bought_on_the_panel_stays_on()
+    {
+        var rims = new HashSet<Torvik.Engine.Rendering.Material>();
+        foreach (VehicleData bike in Store.config.Vehicles)
+        {
+            CustomizationData c = bike.Customization;
+            Assert.True(c.BodyColors!.Length >= 8 && c.RimColors!.Length >= 4 && c.TireTextures!.Length >= 4
+                && c.EngineLights!.Length >= 4 && c.BrakeSmokes!.Length >= 4, bike.Name + " has too few options");
+            Assert.True(Array.FindAll(c.BodyColors, p => p.Texture is not null).Length >= 2, bike.Name + " has no matcap paints");
+            Assert.NotNull(c.BodyMaterial);
+            Assert.NotNull(c.TireMaterial);
+            Assert.NotNull(c.EngineLight);
+            Assert.NotNull(c.BrakeSmoke);
+            Assert.True(rims.Add(c.RimMaterial!), bike.Name + " shares its rim material");
+        }
+
+        GlobalManager.Cash = 5000;
+        BodyColorData white = Store.config.Vehicles[0].Customization.BodyColors![1];
+        Click("CustomizeButton");
+        Assert.Equal("customization", StoreStateSections.Panel(Store));
+        Click("Option1");
+        Click("CustomizationUnlockButton");
+        Assert.Equal(5000 - white.Price, GlobalManager.Cash);
+        Click("CustomizationBackButton");
+        Store.UpdateDisplay();
+        Torvik.Engine.Rendering.Material paint = Store.config.Vehicles[0].Customization.BodyMaterial!;
+        Assert.Equal(white.Color, paint.GetColor("_DiffuseColor"));
+        Assert.Same(white.Texture, paint.GetTexture("_MatCapLookup"));
+        Assert.Equal(1, Store.prefsManager!.LoadSelectedCustomization(0, StoreOptions.Color));
+    }
+
     private void Press(Key key)
     {
         host.BeforeFrame = _ => host.Runtime.Input.SetKey(key, true);
