@@ -63,16 +63,16 @@ public static partial class GaragePanelFactory
         buttons = new Button?[OptionButtonsPerList];
         for (int i = 0; i < buttons.Length; i++)
         {
-            buttons[i] = OptionButton(node, i);
+            buttons[i] = OptionButton(node, name.Replace("ScrollView", string.Empty, StringComparison.Ordinal), i);
         }
 
         node.SetActive(false);
         return view;
     }
 
-    private static Button OptionButton(Node list, int i)
+    private static Button OptionButton(Node list, string type, int i)
     {
-        var node = new Node("Option" + i, list) { Layer = Layers.UI };
+        var node = new Node(type + "Option" + i, list) { Layer = Layers.UI };
         RectTransform.Of(node).Place(new Vec2(0.5f, 1f), new Vec2(-135f + (i % 4) * 90f, -50f - (i / 4) * 95f), new Vec2(80f, 80f));
         Image backing = node.AddComponent<Image>();
         backing.Sprite = HudStyle.Sprite("circle");

@@ -118,7 +118,7 @@ public sealed class GarageContentTests : IDisposable
         BodyColorData white = Store.config.Vehicles[0].Customization.BodyColors![1];
         Click("CustomizeButton");
         Assert.Equal("customization", StoreStateSections.Panel(Store));
-        Click("Option1");
+        Click("ColorOption1");
         Click("CustomizationUnlockButton");
         Assert.Equal(5000 - white.Price, GlobalManager.Cash);
         Click("CustomizationBackButton");
