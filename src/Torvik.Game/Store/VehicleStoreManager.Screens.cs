@@ -32,8 +32,15 @@ public partial class VehicleStoreManager
         cameraManager?.OnEnable();
     }
 
+    // The screen manager's gameplay and loading screens where the scene has them, then the ride's own screens.
     private void ActivateGameplayScreens()
     {
+        if (UIManager.Instance is { } ui)
+        {
+            ui.ActivateScreen(ui.gameplayScreen);
+            ui.loadingScreen.Live()?.Node.SetActive(true);
+        }
+
         garageScreen.Live()?.SetActive(false);
         foreach (Node? screen in rideScreens)
         {

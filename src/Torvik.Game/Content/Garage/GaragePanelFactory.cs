@@ -17,18 +17,31 @@ public static class GaragePanelFactory
 
     private static readonly string[] BarNames = ["SPEED", "BRAKES", "STEERING", "ACCELERATION"];
 
-    /// <summary>Builds a detached garage canvas and fills the UI fields of <paramref name="config"/>.</summary>
+    /// <summary>The size of the garage's box on the menu, canvas units.</summary>
+    public static readonly Vec2 BoxSize = new(1400f, 760f);
+
+    /// <summary>Builds a detached garage canvas of its own (with its own play button) and fills <paramref name="config"/>.</summary>
     public static Node Build(VehicleStoreConfig config)
     {
         var root = new Node(RootName) { Layer = Layers.UI };
         root.AddComponent<Canvas>().SortingOrder = 1;
         RectTransform.Of(root).Stretch();
+        var box = new Node("GarageBox", root) { Layer = Layers.UI };
+        RectTransform.Of(box).Place(new Vec2(0.5f, 0.5f), new Vec2(0f, 10f), BoxSize);
+        BuildInto(config, box, root, null);
+        return root;
+    }
 
-        config.VehicleNameText = Label(root, "VehicleNameText", "", new Vec2(0.5f, 1f), new Vec2(0f, -90f), new Vec2(900f, 90f), 68f, GarageStyle.Speed);
-        Label(root, "GarageTitle", "GARAGE", new Vec2(0.5f, 1f), new Vec2(0f, -30f), new Vec2(600f, 40f), 28f, HudStyle.Muted);
-        config.CashText = Rich(root, "GarageCashText", "", new Vec2(1f, 1f), new Vec2(-190f, -50f), new Vec2(320f, 60f), 40f);
-
-        Image panel = Panel(root, "GaragePanel", new Vec2(0f, 0.5f), new Vec2(250f, -40f), new Vec2(420f, 470f));
+    /// <summary>
+    /// Fills a box of <see cref="BoxSize"/> (the menu's garage place) with the bike's name, cash, spec bars, cost
+    /// text and browse buttons, and puts unlock and upgrade where <paramref name="play"/> stands on
+    /// <paramref name="screen"/> (a play button is made there when none is given), with the modal panels over it.
+    /// </summary>
+    public static void BuildInto(VehicleStoreConfig config, Node box, Node screen, Button? play)
+    {
+        config.VehicleNameText = Label(box, "VehicleNameText", "", new Vec2(0.5f, 1f), new Vec2(0f, -45f), new Vec2(760f, 90f), 66f, GarageStyle.Speed);
+        Image panel = Panel(box, "GaragePanel", new Vec2(0f, 0.5f), new Vec2(210f, -20f), new Vec2(400f, 540f));
+        config.CashText = Rich(panel.Node, "GarageCashText", "", new Vec2(0.5f, 1f), new Vec2(0f, -40f), new Vec2(360f, 56f), 40f);
         config.GaragePanel = panel;
         SpecsBars bars = default;
         for (int i = 0; i < BarNames.Length; i++)
@@ -44,19 +57,20 @@ public static class GaragePanelFactory
         }
 
         config.SpecsBars = bars;
-        config.PriceText = Rich(panel.Node, "PriceText", "", new Vec2(0.5f, 0f), new Vec2(0f, 70f), new Vec2(380f, 110f), 32f);
+        config.PriceText = Rich(panel.Node, "PriceText", "", new Vec2(0.5f, 0f), new Vec2(0f, 75f), new Vec2(370f, 110f), 32f);
 
-        config.PrevButton = IconButton(root, "PrevButton", "previous", new Vec2(0f, 0.5f), new Vec2(560f, -40f));
-        config.NextButton = IconButton(root, "NextButton", "next", new Vec2(1f, 0.5f), new Vec2(-110f, -40f));
-        config.PlayButton = TextButton(root, "PlayButton", "PLAY", GarageStyle.Play, new Vec2(-230f, 110f), new Vec2(360f, 120f), 52f);
-        config.UnlockButton = TextButton(root, "UnlockButton", "", GarageStyle.Unlock, new Vec2(-230f, 110f), new Vec2(360f, 120f), 36f);
-        config.UpgradeButton = TextButton(root, "UpgradeButton", "", GarageStyle.Upgrade, new Vec2(-230f, 250f), new Vec2(360f, 90f), 30f);
-        Label(root, "GarageKeys", "LEFT / RIGHT browse   ENTER play or unlock   drag to look around", new Vec2(0.5f, 0f),
-            new Vec2(0f, 30f), new Vec2(1200f, 36f), 22f, HudStyle.Muted);
+        config.PrevButton = IconButton(box, "PrevButton", "previous", new Vec2(0.5f, 1f), new Vec2(-470f, -45f));
+        config.NextButton = IconButton(box, "NextButton", "next", new Vec2(0.5f, 1f), new Vec2(470f, -45f));
+        Label(box, "GarageKeys", "LEFT / RIGHT browse   ENTER play or unlock   drag to look around   wheel to zoom", new Vec2(0.5f, 0f),
+            new Vec2(0f, 20f), new Vec2(1300f, 36f), 22f, HudStyle.Muted);
 
-        BuildInsufficientCashPanel(root, config);
-        BuildVideoCover(root, config);
-        return root;
+        var corner = new Vec2(1f, 0f);
+        config.PlayButton = play ?? TextButton(screen, "PlayButton", "PLAY", GarageStyle.Play, new Vec2(-60f, 50f), new Vec2(420f, 150f), 52f, corner, corner);
+        config.UnlockButton = TextButton(screen, "UnlockButton", "", GarageStyle.Unlock, new Vec2(-60f, 50f), new Vec2(420f, 150f), 36f, corner, corner);
+        config.UpgradeButton = TextButton(screen, "UpgradeButton", "", GarageStyle.Upgrade, new Vec2(-60f, 220f), new Vec2(420f, 96f), 30f, corner, corner);
+
+        BuildInsufficientCashPanel(screen, config);
+        BuildVideoCover(screen, config);
     }
 
     private static void BuildInsufficientCashPanel(Node root, VehicleStoreConfig config)
@@ -88,7 +102,7 @@ public static class GaragePanelFactory
 
     private static Image SpecBar(Node panel, string caption, int row)
     {
-        float y = -60f - row * 78f;
+        float y = -110f - row * 78f;
         Label(panel, caption + "Caption", caption, new Vec2(0f, 1f), new Vec2(40f, y), new Vec2(340f, 30f), 24f, HudStyle.Muted, new Vec2(0f, 0.5f),
             TextAnchor.MiddleLeft);
         var track = new Node(caption + "Track", panel) { Layer = Layers.UI };
@@ -122,10 +136,10 @@ public static class GaragePanelFactory
     }
 
     private static Button TextButton(Node parent, string name, string text, ColorF colour, Vec2 position, Vec2 size, float fontSize,
-        Vec2? anchor = null)
+        Vec2? anchor = null, Vec2? pivot = null)
     {
         var node = new Node(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(node).Place(anchor ?? new Vec2(1f, 0f), position, size);
+        RectTransform.Of(node).Place(anchor ?? new Vec2(1f, 0f), position, size, pivot);
         Image backing = node.AddComponent<Image>();
         backing.Sprite = HudStyle.Sprite("panel");
         backing.Type = ImageType.Sliced;
@@ -141,12 +155,12 @@ public static class GaragePanelFactory
     private static Button IconButton(Node parent, string name, string sprite, Vec2 anchor, Vec2 position)
     {
         var node = new Node(name, parent) { Layer = Layers.UI };
-        RectTransform.Of(node).Place(anchor, position, new Vec2(130f, 130f));
+        RectTransform.Of(node).Place(anchor, position, new Vec2(110f, 110f));
         Image backing = node.AddComponent<Image>();
         backing.Sprite = HudStyle.Sprite("circle");
         backing.Color = GarageStyle.Panel;
         var icon = new Node("Icon", node) { Layer = Layers.UI };
-        RectTransform.Of(icon).Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(80f, 80f));
+        RectTransform.Of(icon).Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(70f, 70f));
         Image glyph = icon.AddComponent<Image>();
         glyph.Sprite = HudStyle.Sprite(sprite);
         glyph.Color = GarageStyle.Speed;

@@ -70,7 +70,6 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("PlayButton", "Riding from the garage is not available yet.")]
     [InlineData("ClassicGarageButton", "The classic garage is not available yet.")]
     public void A_button_whose_handler_comes_later_says_so(string button, string line)
     {

@@ -1,0 +1,129 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Hosting;
+using Torvik.Engine.Input;
+using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
+
+namespace Torvik.Game.Tests.Content.Garage;
+
+/// <summary>The garage inside the main scene, driven through its real buttons and keys.</summary>
+public sealed class GarageContentTests : IDisposable
+{
+    private readonly EngineHost host = new();
+
+    public GarageContentTests()
+    {
+        Preferences.DeleteAll();
+        GlobalManager.EnableAds = false;
+        GlobalManager.isInGame = false;
+        VehicleCameraManager.isOrbitingActive = false;
+        GameScenes.Register(host.Runtime);
+        host.LoadScene(GameplayScene.SceneName);
+        host.Step();
+        Click("PrivacyAccept");
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Preferences.DeleteAll();
+        GlobalManager.isInGame = false;
+        GlobalManager.currentVehicle = null;
+        VehicleCameraManager.isOrbitingActive = false;
+    }
+
+    private VehicleStoreManager Store => VehicleStoreManager.Instance!;
+
+    [Fact]
+    public void The_garage_shows_bike_zero_on_its_plinth_and_the_keys_browse_it()
+    {
+        VehicleData bike0 = Store.config.Vehicles[0];
+        Assert.True(bike0.Prefab!.ActiveInHierarchy);
+        Assert.Equal(bike0.Name, Store.config.VehicleNameText!.Text);
+        Press(Key.Right);
+        Assert.Equal(1, Store.config.CurrentVehicleIndex);
+        Assert.Equal(Store.config.Vehicles[1].Name, Store.config.VehicleNameText.Text);
+        Assert.True(Store.config.UnlockButton!.Node.ActiveInHierarchy, "bike 1 is for sale");
+        Press(Key.Left);
+        Press(Key.Left);
+        Assert.Equal(0, Store.config.CurrentVehicleIndex);
+    }
+
+    [Fact]
+    public void Enter_buys_a_bike_the_cash_can_pay_and_the_panel_refuses_one_it_cannot()
+    {
+        int cash = GlobalManager.Cash;
+        Press(Key.Right);
+        Press(Key.Enter);
+        int price = Store.config.Vehicles[1].Price;
+        Assert.Equal(cash - price, GlobalManager.Cash);
+        Assert.True(Store.prefsManager!.IsVehicleUnlocked(1));
+
+        int dear = Array.FindIndex(Store.config.Vehicles, v => v.UnlocksWithCash && v.Price > GlobalManager.Cash && !Store.prefsManager.IsVehicleUnlocked(Array.IndexOf(Store.config.Vehicles, v)));
+        Store.SelectVehicle(dear);
+        Press(Key.Enter);
+        Assert.True(Store.IsInsufficientCashPanelOpen, "Enter on a bike the cash cannot pay should open the not-enough-cash panel");
+        Press(Key.Escape);
+        Assert.False(Store.IsInsufficientCashPanelOpen);
+        Assert.False(Store.prefsManager.IsVehicleUnlocked(dear));
+    }
+
+    [Fact]
+    public void Play_puts_the_bike_on_the_ground_under_the_ride_camera_and_home_parks_it_in_the_garage()
+    {
+        Click("PlayButton");
+        TorvikBikeController bike = Store.config.Vehicles[0].Prefab!.GetComponent<TorvikBikeController>()!;
+        Assert.True(GlobalManager.isInGame);
+        Assert.Same(bike, GlobalManager.currentVehicle);
+        Assert.True(Vec3.Distance(bike.Node.Position, GarageSet.Origin) > 100f, "the bike should have left the garage");
+        Assert.True(host.Runtime.FindFirst<CameraController>()!.Node.ActiveInHierarchy, "the ride camera should be on");
+        host.BeforeFrame = _ => host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(1.5f);
+        host.BeforeFrame = null;
+        host.Runtime.Input.SetKey(Key.W, false);
+        Assert.True(bike.GetSpeed(true) > 5f, $"the bike should ride under the keys, at {bike.GetSpeed(true):F1} m/s");
+        Assert.True(bike.bikeIsGrounded);
+        // The loading cover goes by itself after its three seconds.
+        host.StepSeconds(3f);
+
+        Press(Key.Escape);
+        host.Step(60);
+        Assert.True(UIManager.Instance!.pauseScreen!.Node.ActiveSelf, $"Escape should pause the ride; current {UIManager.Instance.currentScreen?.Node.Name}");
+        Click("HomeButton");
+        Assert.False(GlobalManager.isInGame);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.True(Vec3.Distance(bike.Node.Position, Store.config.Vehicles[0].SpawnPoint!.Position) < 0.5f, "the bike should be back on its plinth");
+        Assert.Equal("menuScreen", UIManager.Instance!.currentScreen!.Node.Name);
+        Assert.Equal("garage", StoreStateSections.Panel(Store));
+    }
+
+    private void Press(Key key)
+    {
+        host.BeforeFrame = _ => host.Runtime.Input.SetKey(key, true);
+        host.Step();
+        host.BeforeFrame = _ => host.Runtime.Input.SetKey(key, false);
+        host.Step();
+        host.BeforeFrame = null;
+        host.Step(20);
+    }
+
+    private void Click(string name)
+    {
+        host.Step();
+        Button? button = UiSystem.Of(host.Runtime).FindVisibleButton(name);
+        string hits = "";
+        foreach (Button b in host.Runtime.FindAll<Button>()) if (b.Node.Name == name) hits += b.Node.Path + " active " + b.Node.ActiveInHierarchy + " hit " + UiSystem.Of(host.Runtime).Raycast(RectTransform.Of(b.Node).ScreenRect.Center)?.Node.Path + "; ";
+        Assert.True(button is not null, $"no visible button {name}: {hits}");
+        Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
+        host.BeforeFrame = _ =>
+        {
+            host.Runtime.Input.SetPointerPosition(at);
+            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
+        };
+        host.Step();
+        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+        host.BeforeFrame = null;
+        host.Step(40);
+    }
+}
