@@ -103,21 +103,24 @@ public class CityRouteWindowTests
         return "{\"frameTime\": 0.0166667, \"steps\": [\n" + string.Join(",\n", steps) + "]}";
     }
 
-    /// <summary>Mean brightness, its spread, and the share of warm bright pixels (lit windows, lamps), over the picture above the HUD's buttons.</summary>
+    /// <summary>
+    /// Mean brightness and its spread over the picture between the HUD's corners, and the share of it that glows
+    /// (bright or warm-lit pixels: lit windows, lamp heads, head lights and the lamps' pools).
+    /// </summary>
     private static (double Mean, double Spread, double Lit) Measure(PngImage image)
     {
         double sum = 0, sumSq = 0;
         int n = 0, lit = 0;
-        for (int y = 0; y < image.Height * 6 / 10; y += 2)
+        for (int y = image.Height / 20; y < image.Height * 17 / 20; y += 2)
         {
-            for (int x = 0; x < image.Width; x += 2)
+            for (int x = image.Width / 5; x < image.Width * 7 / 10; x += 2)
             {
                 (byte r, byte g, byte b, _) = image[x, y];
                 double l = 0.3 * r + 0.59 * g + 0.11 * b;
                 sum += l;
                 sumSq += l * l;
                 n++;
-                if (r > 190 && g > 130 && b < r - 40) lit++;
+                if (l > 150 || (l > 80 && r > b + 50)) lit++;
             }
         }
 
