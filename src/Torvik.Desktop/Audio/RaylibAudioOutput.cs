@@ -46,10 +46,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The probe's own chatter (the sound library's lines on a machine without a card) is kept off the
+            // console; the one line below says what it found.
+            using (QuietNativeOutput.Hold())
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.None);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                Log.Warning(SilentAudioOutput.NoDeviceMessage);
                 return null;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -57,7 +65,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
-                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                Log.Warning(SilentAudioOutput.NoDeviceMessage);
                 return null;
             }
             var output = new RaylibAudioOutput(stream);
@@ -68,7 +76,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Info(SilentAudioOutput.NoDeviceMessage);
+            Log.Warning(SilentAudioOutput.NoDeviceMessage);
             return null;
         }
     }

@@ -17,7 +17,7 @@ public sealed class RaylibAudioOutputTests
         RaylibAudioOutput? output = RaylibAudioOutput.TryOpen();
         if (output == null)
         {
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Info && l.Message == SilentAudioOutput.NoDeviceMessage);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message == SilentAudioOutput.NoDeviceMessage);
             Assert.IsType<SilentAudioOutput>(system.Output);
             return;
         }
