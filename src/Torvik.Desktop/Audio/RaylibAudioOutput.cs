@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Torvik.Engine.Audio;
-using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 
 namespace Torvik.Desktop.Audio;
@@ -39,10 +38,10 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsAudible => open;
 
     /// <summary>
-    /// Opens the default sound device and becomes the output of the current runtime's audio system (or of the
-    /// first runtime <see cref="Pump"/> finds). Returns null, after logging one information line, when there is no device.
+    /// Opens the default sound device and becomes the output of <paramref name="audio"/> (the run's audio system).
+    /// Returns null, after logging one information line, when there is no device.
     /// </summary>
-    public static RaylibAudioOutput? TryOpen()
+    public static RaylibAudioOutput? TryOpen(AudioSystem audio)
     {
         try
         {
@@ -69,7 +68,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 return null;
             }
             var output = new RaylibAudioOutput(stream);
-            output.AttachToCurrentRuntime();
+            audio.Output = output;
             Raylib.PlayAudioStream(stream);
             Log.Info("Audio: output device open, 44100 Hz stereo");
             return output;
@@ -85,7 +84,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Pump()
     {
         if (!open) return;
-        if (system == null) AttachToCurrentRuntime();
         // Two buffers at most can be free; the guard only protects against a misbehaving driver.
         for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
         {
@@ -115,9 +113,4 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public void Dispose() => Close();
-
-    private void AttachToCurrentRuntime()
-    {
-        if (Runtime.Current is { IsDisposed: false } runtime) AudioSystem.Get(runtime).Output = this;
-    }
 }

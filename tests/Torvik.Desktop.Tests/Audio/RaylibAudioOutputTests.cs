@@ -14,7 +14,7 @@ public sealed class RaylibAudioOutputTests
         AudioSystem system = AudioSystem.Get(host.Runtime);
         using LogCapture log = Log.Capture();
 
-        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen();
+        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(system);
         if (output == null)
         {
             Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message == SilentAudioOutput.NoDeviceMessage);
