@@ -156,6 +156,9 @@ public static class DesktopApp
         Log.Configure(folder);
         Preferences.Open(folder);
         NetworkReachability.Offline = options.Offline;
+        // A scripted run talks only to the local advert stand-in; its gates must not hang on this machine's network,
+        // or the same script would run differently on a machine without one. --offline still wins.
+        NetworkReachability.Assumed = options.Script is null ? null : true;
         AppLifetime.Reset();
         Console.CancelKeyPress += OnCancel;
         Log.Info($"Torvik {AppInfo.Version} starting; data in {folder}");

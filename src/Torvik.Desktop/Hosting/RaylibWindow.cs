@@ -17,6 +17,7 @@ internal sealed class RaylibWindow
 {
     private readonly RunContext ctx;
     private readonly DesktopInput input = new();
+    private readonly FrameAllocations allocations = new();
     private DesktopRenderer? renderer;
     private string? pendingCapture;
     private float lastFrameSeconds;
@@ -31,7 +32,7 @@ internal sealed class RaylibWindow
     /// <summary>The renderer, once the window is open (the UI and physics helpers add their passes to it).</summary>
     public DesktopRenderer? Renderer => renderer;
 
-    private IDisposable? passes;
+    private WindowPasses? passes;
 
     public int Run()
     {
@@ -57,7 +58,7 @@ internal sealed class RaylibWindow
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             ctx.Window.RaiseCreated(renderer);
             ctx.Runtime.Render = Draw;
-            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, () => DesktopApp.DisplaySections(WindowSize(), false))
+            ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, DumpSections)
             {
                 Ads = ctx.Ads,
                 InputCapture = ctx.InputCapture,
@@ -82,13 +83,17 @@ internal sealed class RaylibWindow
         if (fixedDt != null) ctx.Runtime.Time.RealClockOverride = () => (float)clock;
         while (!Raylib.WindowShouldClose() && !AppLifetime.IsQuitRequested && !ctx.FrameLimitReached)
         {
+            allocations.BeginFrame();
             WatchWindowState();
             HandleWindowKeys();
             float dt = fixedDt ?? Math.Clamp(Raylib.GetFrameTime(), 1e-4f, 0.25f);
             if (ctx.Frames == 0 && fixedDt == null) dt = 1f / 60f;
             if (ctx.Player != null)
             {
+                // The player's dumps and parsing are the test's work, not the game's.
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 ScriptFrame next = ctx.Player.Next(ctx.Frames);
+                allocations.Exclude(before);
                 if (next.Finished) break;
                 pendingCapture = next.Screenshot ?? pendingCapture;
             }
@@ -97,10 +102,20 @@ internal sealed class RaylibWindow
                 input.Poll(ctx.Runtime.Input, dt);
             }
             clock += dt;
+            // A screenshot frame encodes a picture: not a frame of play.
+            bool capture = pendingCapture != null;
             Frame(dt);
+            allocations.EndFrame(ctx.Runtime.LoadedScenes.Count > 0 ? ctx.Runtime.LoadedScenes[0] : null, counted: !capture);
+        }
+        if (allocations.SteadyFrames > 0)
+        {
+            Log.Info($"Frame allocations: {allocations.SteadyBytes} bytes over the last {allocations.SteadyFrames} steady frames (worst frame {allocations.WorstFrameBytes} bytes).");
         }
         return 0;
     }
+
+    private IReadOnlyDictionary<string, Func<object?>> DumpSections() =>
+        WindowDump.Sections(WindowSize(), renderer, passes, allocations);
 
     private int RunBench(int frames)
     {
@@ -118,7 +133,8 @@ internal sealed class RaylibWindow
 
     private void Frame(float dt)
     {
-        var watch = Stopwatch.StartNew();
+        // A timestamp, not a Stopwatch: nothing allocated per frame.
+        long start = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         ctx.Runtime.Tick(dt);
         if (pendingCapture != null)
@@ -129,7 +145,7 @@ internal sealed class RaylibWindow
         Raylib.EndDrawing();
         ctx.Frames++;
         ctx.PoseTrace?.Record(ctx.Frames);
-        lastFrameSeconds = (float)watch.Elapsed.TotalSeconds;
+        lastFrameSeconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     // The settings screen changed a window setting: follow it now (a scripted or fixed-time run keeps its pacing).

@@ -36,5 +36,8 @@ internal sealed class WindowPasses : IDisposable
         foreach (DebugLine line in lines) buffer.Add(line.From, line.To, line.Color);
     }
 
+    /// <summary>UI pictures held on the graphics card.</summary>
+    public int UiTextures => ui.TextureCount;
+
     public void Dispose() => ui.Dispose();
 }

@@ -136,7 +136,11 @@ public sealed partial class DesktopRenderer
     private ParticleMesh ParticleMeshFor(ParticleSystem ps)
     {
         int want = Math.Clamp(ps.Main.MaxParticles, 1, MaxDrawnParticles);
-        if (particleMeshes.TryGetValue(ps, out ParticleMesh? pm) && pm.Capacity >= want) return pm;
+        if (particleMeshes.TryGetValue(ps, out ParticleMesh? pm) && pm.Capacity >= want)
+        {
+            pm.LastUsed = frame;
+            return pm;
+        }
         if (pm != null) Raylib.UnloadMesh(pm.Handle);
         var handle = new RlMesh(want * 4, want * 2);
         handle.AllocVertices();
@@ -163,7 +167,7 @@ public sealed partial class DesktopRenderer
             idx[i * 6 + 5] = (ushort)(v + 3);
         }
         Raylib.UploadMesh(ref handle, true);
-        pm = new ParticleMesh { Handle = handle, Capacity = want };
+        pm = new ParticleMesh { Handle = handle, Capacity = want, LastUsed = frame };
         particleMeshes[ps] = pm;
         return pm;
     }

@@ -71,6 +71,7 @@ public sealed partial class DesktopRenderer : IDisposable
     public void DrawFrame(int width, int height, float frameSeconds)
     {
         Stats.Reset();
+        BeginRendererFrame();
         // The previous frame ended in its own flush at the end of drawing: count from frame start to frame start.
         long glDraws = GlCounters.Draws;
         Stats.GlDraws = (int)(glDraws - glDrawsAtFrameStart);
@@ -102,6 +103,7 @@ public sealed partial class DesktopRenderer : IDisposable
             }
         }
         if (ShowFrameStats) DrawFrameStats(frameSeconds);
+        ReleaseUnowned(registry);
     }
 
     private void DrawWorld(in ViewSetup view, RenderRegistry registry, RenderSettings settings, bool isMain)
@@ -162,6 +164,8 @@ public sealed partial class DesktopRenderer : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        foreach (ParticleMesh pm in particleMeshes.Values) Raylib.UnloadMesh(pm.Handle);
+        particleMeshes.Clear();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();

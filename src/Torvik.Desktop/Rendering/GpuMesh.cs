@@ -9,4 +9,7 @@ internal sealed class GpuMesh
     public int Version = -1;
     public bool Dynamic;
     public bool Valid;
+
+    /// <summary>The renderer frame that last drew or kept this mesh.</summary>
+    public int LastUsed;
 }

@@ -18,9 +18,16 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<EngineMesh, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<EngineMesh> warned = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineMesh> stale = new();
 
     /// <summary>Uploads done since start (tests and the overlay read it).</summary>
     public int Uploads { get; private set; }
+
+    /// <summary>Meshes held on the graphics card.</summary>
+    public int Count => meshes.Count;
+
+    /// <summary>The renderer's frame number, stamped on what is used.</summary>
+    public int Frame { get; set; }
 
     /// <summary>The uploaded form of a mesh, current with its version; null when it cannot be drawn.</summary>
     public GpuMesh? Get(EngineMesh mesh)
@@ -30,15 +37,35 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             gpu = new GpuMesh();
             meshes[mesh] = gpu;
         }
+        gpu.LastUsed = Frame;
         if (gpu.Version == mesh.Version) return gpu.Valid ? gpu : null;
         Upload(mesh, gpu);
         return gpu.Valid ? gpu : null;
     }
 
-    /// <summary>Forgets and frees the upload of a mesh no longer used.</summary>
-    public void Release(EngineMesh mesh)
+    /// <summary>Marks a mesh still owned by something that may draw it (culled or hidden for now), so it stays.</summary>
+    public void Keep(EngineMesh mesh)
     {
-        if (meshes.Remove(mesh, out GpuMesh? gpu) && gpu.Valid) Raylib.UnloadMesh(gpu.Handle);
+        if (meshes.TryGetValue(mesh, out GpuMesh? gpu)) gpu.LastUsed = Frame;
+    }
+
+    /// <summary>Frees the uploads neither drawn nor kept for more than <paramref name="graceFrames"/> frames.</summary>
+    public int Sweep(int graceFrames)
+    {
+        stale.Clear();
+        foreach (KeyValuePair<EngineMesh, GpuMesh> entry in meshes)
+        {
+            if (Frame - entry.Value.LastUsed > graceFrames) stale.Add(entry.Key);
+        }
+        for (int i = 0; i < stale.Count; i++)
+        {
+            meshes.Remove(stale[i], out GpuMesh? gpu);
+            Free(gpu!);
+            warned.Remove(stale[i]);
+        }
+        int freed = stale.Count;
+        stale.Clear();
+        return freed;
     }
 
     /// <summary>Builds a raylib mesh from the arrays (our world as given; caller mirrors by matrix).</summary>

@@ -7,4 +7,7 @@ internal sealed class ParticleMesh
 {
     public RlMesh Handle;
     public int Capacity;
+
+    /// <summary>The renderer frame its system was last drawn or still registered.</summary>
+    public int LastUsed;
 }

@@ -7,9 +7,9 @@ namespace Torvik.Desktop.UI;
 
 public sealed partial class RaylibUiRenderer
 {
-    // Text runs keep their strings between frames, so their UTF-8 bytes are made once; the string form of the
-    // draw call would encode them again every frame.
-    private readonly Dictionary<string, byte[]> utf8Texts = new(StringComparer.Ordinal);
+    // The text is encoded into one reused buffer: the string form of the draw call would allocate every frame,
+    // and a cache per string would allocate for every new number a readout shows.
+    private byte[] utf8 = new byte[256];
 
     private void DrawLabel(TextLabel label)
     {
@@ -44,14 +44,11 @@ public sealed partial class RaylibUiRenderer
 
     private unsafe void DrawText(Font font, string text, Vec2 topLeft, float rotation, float size, float spacing, Color color)
     {
-        if (!utf8Texts.TryGetValue(text, out byte[]? bytes))
-        {
-            if (utf8Texts.Count > 4096) utf8Texts.Clear();
-            bytes = new byte[System.Text.Encoding.UTF8.GetByteCount(text) + 1];
-            System.Text.Encoding.UTF8.GetBytes(text, bytes);
-            utf8Texts[text] = bytes;
-        }
-        fixed (byte* p = bytes)
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
+        utf8[n] = 0;
+        fixed (byte* p = utf8)
         {
             Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vec2.Zero, rotation, size, spacing, color);
         }

@@ -16,12 +16,24 @@ public sealed partial class RaylibUiRenderer : IDisposable
 {
     // rlgl's quad mode: raylib's own textured drawing uses it, so texture switches batch correctly.
     private const int RlQuads = 0x0007;
-    private readonly Dictionary<UiTexture, (Texture2D Texture, int Version)> textures = new();
+    private readonly Dictionary<UiTexture, HeldTexture> textures = new();
+    private readonly List<UiTexture> staleTextures = new();
+    private int frame;
     private readonly UiFonts fonts = new();
     private UiRect currentClip;
     private bool clipping;
 
     public RaylibUiRenderer() => TextMeasurer = new RaylibTextMeasurer(fonts);
+
+    private sealed class HeldTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+        public int LastUsed;
+    }
+
+    /// <summary>Pictures held on the graphics card.</summary>
+    public int TextureCount => textures.Count;
 
     /// <summary>Measures text with the fonts this renderer draws with; the renderer hands it to each UI system it draws.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
@@ -29,6 +41,8 @@ public sealed partial class RaylibUiRenderer : IDisposable
     /// <summary>Lays out and draws the runtime's canvases for a window of the given pixel size.</summary>
     public void Draw(Runtime runtime, int windowWidth, int windowHeight)
     {
+        frame++;
+        ReleaseUnused();
         UiSystem? ui = runtime.FindService<UiSystem>();
         if (ui == null || ui.Canvases.Count == 0) return;
         fonts.EnsureLoaded();
@@ -72,11 +86,38 @@ public sealed partial class RaylibUiRenderer : IDisposable
     {
         if (sprite == null) return Rlgl.GetTextureIdDefault();
         UiTexture source = sprite.Texture;
-        if (textures.TryGetValue(source, out (Texture2D Texture, int Version) held) && held.Version == source.Version) return held.Texture.Id;
-        if (held.Texture.Id != 0) Raylib.UnloadTexture(held.Texture);
-        Texture2D texture = Upload(source);
-        textures[source] = (texture, source.Version);
-        return texture.Id;
+        if (textures.TryGetValue(source, out HeldTexture? held))
+        {
+            held.LastUsed = frame;
+            if (held.Version == source.Version) return held.Texture.Id;
+            Raylib.UnloadTexture(held.Texture);
+            held.Texture = Upload(source);
+            held.Version = source.Version;
+            return held.Texture.Id;
+        }
+        held = new HeldTexture { Texture = Upload(source), Version = source.Version, LastUsed = frame };
+        textures[source] = held;
+        return held.Texture.Id;
+    }
+
+    /// <summary>
+    /// Pictures not drawn for the renderer's grace (a closed panel, a scene gone) are freed; a panel shown again
+    /// uploads its pictures again.
+    /// </summary>
+    private void ReleaseUnused()
+    {
+        if (frame % Rendering.DesktopRenderer.ReleaseEvery != 0) return;
+        staleTextures.Clear();
+        foreach (KeyValuePair<UiTexture, HeldTexture> entry in textures)
+        {
+            if (frame - entry.Value.LastUsed > Rendering.DesktopRenderer.ReleaseGraceFrames) staleTextures.Add(entry.Key);
+        }
+        for (int i = 0; i < staleTextures.Count; i++)
+        {
+            textures.Remove(staleTextures[i], out HeldTexture? held);
+            Raylib.UnloadTexture(held!.Texture);
+        }
+        staleTextures.Clear();
     }
 
     private static unsafe Texture2D Upload(UiTexture source)
@@ -104,7 +145,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach ((Texture2D texture, _) in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (HeldTexture held in textures.Values) Raylib.UnloadTexture(held.Texture);
         textures.Clear();
         fonts.Dispose();
     }

@@ -90,6 +90,9 @@ public sealed partial class AdsManager : Behaviour
     /// <summary>Whether a full-screen advert is on screen or has just closed.</summary>
     public bool IsShowingFullScreenAd => _isShowingFullScreenAd;
 
+    /// <summary>Whether the running manager (if any; none is made for asking) has a full-screen advert up.</summary>
+    internal static bool FullScreenAdUp => IsUsable(_instance) && _instance!._isShowingFullScreenAd;
+
     /// <summary>Whether a rewarded request is running (a second one is answered Failed).</summary>
     public bool IsRewardedRequestInProgress => _isAdRequestInProgress;
 

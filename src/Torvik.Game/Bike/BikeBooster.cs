@@ -1,7 +1,10 @@
+using System.Text.Json.Serialization;
+using Torvik.Engine.Rendering;
+
 namespace Torvik;
 
-/// <summary>The nitro tank. Durations in seconds; the flame particles live in the rendering part of this class.</summary>
-public sealed partial class BikeBooster
+/// <summary>The nitro tank and its flames. Durations in seconds.</summary>
+public sealed class BikeBooster
 {
     /// <summary>Seconds of boost in a full tank.</summary>
     public float maxBoostDuration = 3f;
@@ -17,4 +20,8 @@ public sealed partial class BikeBooster
 
     /// <summary>Booster push, metres per second squared.</summary>
     public float boostAcceleration = 20f;
+
+    /// <summary>Exhaust flames, played while the booster burns and stopped otherwise; empty means no flames. Set where the bike is built, not tuned.</summary>
+    [JsonIgnore]
+    public ParticleSystem[] nosParticles = [];
 }

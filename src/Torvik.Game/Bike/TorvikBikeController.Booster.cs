@@ -4,7 +4,7 @@ namespace Torvik;
 public sealed partial class TorvikBikeController
 {
     /// <summary>Asks the scene's nitro offer to show its boost option (it may refill the tank at once).</summary>
-    public void BoosterOptions() => ShowBoostOffer();
+    public void BoosterOptions() => Runtime?.FindFirst<BoostAdHandler>()?.ShowBoostAdOption();
 
     /// <summary>Fills the tank and starts boosting.</summary>
     public void ApplyNitroBoost()

@@ -6,7 +6,7 @@ namespace Torvik;
 // The booster's exhaust flames.
 public sealed partial class TorvikBikeController
 {
-    partial void SetBoostFlames(bool playing)
+    private void SetBoostFlames(bool playing)
     {
         ParticleSystem[]? flames = boosterSettings.nosParticles;
         if (flames is null)

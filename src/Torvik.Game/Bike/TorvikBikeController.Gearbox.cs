@@ -50,7 +50,7 @@ public sealed partial class TorvikBikeController
         }
     }
 
-    partial void UpdateGearShift()
+    private void UpdateGearShift()
     {
         float speed = localBikeVelocity.Length();
         int[] thresholds = gearSpeeds;

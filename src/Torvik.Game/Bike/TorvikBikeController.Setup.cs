@@ -16,18 +16,9 @@ public sealed partial class TorvikBikeController
             & Require(bikeReferences.BikeSteering) & Require(bikeReferences.BikeRb);
     }
 
-    private void FindRideCamera()
-    {
-        CameraController? camera = null;
-        bool fromGameplay = false;
-        ReadGameplayCamera(ref camera, ref fromGameplay);
-        if (!fromGameplay)
-        {
-            camera = Runtime?.FindFirst<CameraController>();
-        }
-
-        bikeReferences.cameraController = camera;
-    }
+    // The gameplay scene's controller names the ride camera; elsewhere any camera controller will do.
+    private void FindRideCamera() =>
+        bikeReferences.cameraController = GameManager.Instance?.cameraController.Live() ?? Runtime?.FindFirst<CameraController>();
 
     private void SpawnSkidmarks()
     {

@@ -9,7 +9,7 @@ public sealed partial class TorvikBikeController
     private const float MinSideSlipSpeed = 0.01f;
     private const float MinSlipBikeSpeed = 1f;
 
-    partial void CalculateWheelSlips()
+    private void CalculateWheelSlips()
     {
         if (isApplyingBrake)
         {
@@ -63,7 +63,7 @@ public sealed partial class TorvikBikeController
         return MathF.Abs(v) < MinSideSlipSpeed ? 0f : v / bikeSettings.maxSpeed;
     }
 
-    partial void UpdateSkidmarks()
+    private void UpdateSkidmarks()
     {
         if (skidmarkController.Live() is not { } marks)
         {

@@ -10,7 +10,7 @@ public sealed partial class TorvikBikeController
 
     internal ParticleSystem? tireSmoke_ps;
 
-    partial void BindTireSmoke(Node smoke, ref bool found)
+    private void BindTireSmoke(Node smoke, ref bool found)
     {
         tireSmoke_ps = smoke.GetComponent<ParticleSystem>();
         if (tireSmoke_ps is null)
@@ -22,7 +22,7 @@ public sealed partial class TorvikBikeController
         tireSmoke_ps.Stop();
     }
 
-    partial void UpdateTireSmoke()
+    private void UpdateTireSmoke()
     {
         if (tireSmoke_ps.Live() is not { } smoke)
         {

@@ -19,7 +19,7 @@ public sealed partial class TorvikBikeController
 
     private bool warnedNoEngineSound;
 
-    partial void UpdateEngineSound()
+    private void UpdateEngineSound()
     {
         if (bikeAudio.engineSound.Live() is not { } engine)
         {
@@ -63,7 +63,7 @@ public sealed partial class TorvikBikeController
         engine.Volume = Maths.MoveTowards(engine.Volume, volumeTarget, VolumeStepPerFrame);
     }
 
-    partial void UpdateSkidSound()
+    private void UpdateSkidSound()
     {
         if (bikeAudio.SkidSound.Live() is not { } skid)
         {
@@ -75,7 +75,7 @@ public sealed partial class TorvikBikeController
         skid.Volume = slip;
     }
 
-    partial void SetEngineMuted(bool muted)
+    private void SetEngineMuted(bool muted)
     {
         if (bikeAudio.engineSound.Live() is { } engine)
         {

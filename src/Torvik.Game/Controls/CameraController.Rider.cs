@@ -6,7 +6,7 @@ namespace Torvik;
 // The rider model belongs to the crash handler, which names its animator.
 public sealed partial class CameraController
 {
-    partial void ShowRider(RagdollActivator ragdoll, bool shown) => ragdoll.characterAnimator.Live()?.Node.SetActive(shown);
+    private static void ShowRider(RagdollActivator ragdoll, bool shown) => ragdoll.characterAnimator.Live()?.Node.SetActive(shown);
 
     // Waits for the main camera's blend into first person to end, then hides the rider.
     private void HideRiderOnceInFirstPerson()

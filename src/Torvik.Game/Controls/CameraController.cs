@@ -313,8 +313,6 @@ public sealed partial class CameraController : Behaviour
     private VirtualCamera? ActiveView() =>
         currentCameraIndex >= 0 && currentCameraIndex < cameras.Length ? cameras[currentCameraIndex].Live() : null;
 
-    /// <summary>Shows or hides the rider model, which the crash ragdoll owns.</summary>
-    partial void ShowRider(RagdollActivator ragdoll, bool shown);
 
     // The view switch becomes the switch button's only click listener.
     private void BindSwitchButton()

@@ -62,8 +62,15 @@ public sealed class BoostAdHandler : Behaviour
 
     protected override void Update()
     {
-        // The popup answers to keys too, and leaves the riding keys alone.
+        // The popup answers to keys too, and leaves the riding keys alone. It belongs to the ride: a level that
+        // ends or a trip home closes it, so it never sits over the end screens or the garage.
         if (!PopupShown) return;
+        if (GlobalManager.isOver || !GlobalManager.isInGame)
+        {
+            Declined();
+            return;
+        }
+
         if (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.North)) Accept();
         else if (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East)) Declined();
     }

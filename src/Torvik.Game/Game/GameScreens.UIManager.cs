@@ -19,7 +19,10 @@ internal static partial class GameScreens
 
     static partial void SetScreenActive(GameScreen screen, bool active)
     {
-        if (Ui is { } ui) Screen(ui, screen).Live()?.Node.SetActive(active);
+        if (Ui is null || Screen(Ui, screen).Live() is not { } panel) return;
+        // A panel opened over the ride comes in front of whatever popup is up.
+        if (active) panel.Node.SetAsLastSibling();
+        panel.Node.SetActive(active);
     }
 
     static partial void ReadScreenActive(GameScreen screen, ref bool active)

@@ -51,6 +51,8 @@ public sealed partial class LevelHandler
             return;
         }
 
+        // The clock holds while a full-screen advert (the one shown on acceptance, say) keeps the rider off the bike.
+        if (AdsManager.FullScreenAdUp) return;
         time -= Time.DeltaTime;
         int whole = (int)time;
         // The clock changes once a second; writing it only then keeps the running level free of new strings.

@@ -56,4 +56,13 @@ public sealed partial class RagdollActivator
             }
         }
     }
+
+    // The engine's note when the bike stands up again.
+    private static void SetEnginePitch(TorvikBikeController bike, float pitch)
+    {
+        if (bike.bikeAudio.engineSound.Live() is { } engine)
+        {
+            engine.Pitch = pitch;
+        }
+    }
 }

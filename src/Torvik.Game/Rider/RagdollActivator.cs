@@ -153,4 +153,8 @@ public sealed partial class RagdollActivator : Behaviour
 
     /// <summary>Gives the ride cameras back their own targets; runs when the bike is back.</summary>
     public void resetCameratoBike() => cameraController.Live()?.resetCameratarget();
+
+    // The gameplay scene's controller names the ride camera; elsewhere any camera controller will do.
+    private void FindRideCamera() =>
+        cameraController = GameManager.Instance?.cameraController.Live() ?? Runtime?.FindFirst<CameraController>();
 }

@@ -7,7 +7,7 @@ namespace Torvik;
 /// The HUD's two recovery buttons: one ends a crash at once; the other, after a finished rewarded advert, puts the
 /// bike at rest on the level's spawn point and restarts the level.
 /// </summary>
-public sealed partial class ResetBike : Behaviour
+public sealed class ResetBike : Behaviour
 {
     public Button? UnRagdollBikeButton;
     public Button? resetBikeButton;
@@ -28,11 +28,7 @@ public sealed partial class ResetBike : Behaviour
     }
 
     /// <summary>Asks for a rewarded advert through the ads facade; without a facade nothing happens.</summary>
-    internal void ResetBikeWithAd()
-    {
-        bool requested = false;
-        ShowRewardedAd(OnResetAdResult, ref requested);
-    }
+    internal void ResetBikeWithAd() => AdsController.Instance?.ShowRewardedAd(OnResetAdResult);
 
     /// <summary>Grants the reset only for a finished advert, and only when a bike is in play.</summary>
     internal void OnResetAdResult(AdsResult result)
@@ -46,14 +42,12 @@ public sealed partial class ResetBike : Behaviour
         refs.BikeRb.Velocity = Vec3.Zero;
         refs.BikeRb.AngularVelocity = Vec3.Zero;
         refs.Rotator.LocalRotation = Quat.Identity;
-        Node? spawnPoint = null;
-        ReadSpawnPoint(ref spawnPoint);
-        if (spawnPoint.Live() is { } spawn)
+        if (GameManager.Instance?.spawnPoint.Live() is { } spawn)
         {
             bike.Node.Position = spawn.Position;
         }
 
         refs.ragdollActivator.Live()?.ReEnableBike();
-        RestartLevel();
+        LevelHandler.Instance?.RestartButton();
     }
 }

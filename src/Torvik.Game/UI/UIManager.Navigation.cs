@@ -40,8 +40,8 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// Escape: closes a reward popup, pauses a ride, resumes a paused one, or returns from the settings, mode, level
-    /// or rewarded screen to the screen it was opened from. Elsewhere it does nothing.
+    /// Escape: closes a reward popup, pauses a ride, resumes a paused one, declines a mission offer, or returns from the
+    /// settings, mode, level or rewarded screen to the screen it was opened from. Elsewhere it does nothing.
     /// </summary>
     public void Back()
     {
@@ -61,6 +61,11 @@ public sealed partial class UIManager
         if (ReferenceEquals(current, pauseScreen))
         {
             ResumeGame();
+        }
+        else if (ReferenceEquals(current, missionScreen) && gameplayScreen.Live() is { } hud)
+        {
+            // Escape declines a marker's offer, as its "Not now" button does.
+            ActivateScreen(hud);
         }
         else if (IsSideScreen(current) && openedFrom.TryGetValue(current, out Image? from) && from.Live() is not null)
         {

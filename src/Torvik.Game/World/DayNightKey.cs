@@ -4,7 +4,10 @@ using Torvik.Engine.Sky;
 
 namespace Torvik;
 
-/// <summary>N turns the sky to night or back to day; the sky's events carry the change to the lights and materials.</summary>
+/// <summary>
+/// The day/night binding (N and the pad's d-pad down by default) turns the sky to night or back to day; the sky's
+/// events carry the change to the lights and materials.
+/// </summary>
 public sealed class DayNightKey : Behaviour
 {
     /// <summary>The sky turned.</summary>
@@ -14,7 +17,9 @@ public sealed class DayNightKey : Behaviour
 
     protected override void Update()
     {
-        if (!Input.GetKeyDown(key) || sky.Live() is not SkySystem s) return;
+        InputBindings bindings = InputBindings.Of(Runtime!);
+        key = bindings.KeyOf(InputAction.DayNight);
+        if (!bindings.WentDown(Input, InputAction.DayNight) || sky.Live() is not SkySystem s) return;
         if (s.IsDay) s.SetNight();
         else s.SetDay();
     }

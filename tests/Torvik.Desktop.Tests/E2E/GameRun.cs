@@ -20,16 +20,17 @@ internal static class GameRun
     }
 
     /// <summary>Runs the game with a script to its end and asserts it exited 0 within three minutes (no scene: the default start).</summary>
-    public static void Run(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720")
+    public static void Run(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720", params string[] extra)
     {
-        (int code, string stdout, string stderr) = RunForExit(display, temp, script, scene, size);
+        (int code, string stdout, string stderr) = RunForExit(display, temp, script, scene, size, extra);
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
     }
 
     /// <summary>Runs the game with a script to its end within three minutes and gives its exit code and output.</summary>
-    public static (int Code, string Stdout, string Stderr) RunForExit(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720")
+    public static (int Code, string Stdout, string Stderr) RunForExit(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720",
+        params string[] extra)
     {
-        List<string> args = [GameAssembly(), "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data")];
+        List<string> args = [GameAssembly(), "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data"), .. extra];
         if (scene != null) args.AddRange(["--scene", scene]);
         var psi = new ProcessStartInfo("dotnet", args)
         {

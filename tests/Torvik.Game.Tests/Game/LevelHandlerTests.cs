@@ -184,6 +184,19 @@ public sealed class LevelHandlerTests
     }
 
     [Fact]
+    public void The_clock_holds_while_the_interstitial_of_the_acceptance_is_up()
+    {
+        using var ads = new AdsFixture(ScriptedAdViewer.Hold());
+        AdsManager manager = ads.AddManager(ads.Serve(AdsFixture.Unit("Inter", AdType.Interstitial)));
+        using var rig = new GameFlowRig(ads: ads);
+        rig.Accept(1);
+        Assert.True(ads.StepUntil(() => manager.IsShowingFullScreenAd), "the acceptance's interstitial never showed");
+        float left = rig.Levels.time;
+        rig.Host.StepSeconds(3f);
+        Assert.Equal(left, rig.Levels.time);
+    }
+
+    [Fact]
     public void Restart_after_a_fail_starts_the_same_level_again_with_its_full_time()
     {
         using var rig = new GameFlowRig(levelTime: 5);

@@ -62,6 +62,10 @@ public sealed class NitroAndCountersTests
         Assert.Equal(0, nitro.nitroCount);
         Assert.True(nitro.PopupShown, "the popup should stay for another try");
         Assert.False(rig.Bike.isBoosting, "no boost without a charge");
+
+        GlobalManager.isOver = true;
+        rig.Host.Step();
+        Assert.False(nitro.PopupShown, "a level that ends should close the nitro offer");
     }
 
     [Fact]

@@ -13,6 +13,8 @@ public sealed class MenuAllocationTests
         GlobalManager.EnableAds = false;
         Preferences.SetInt(UIManager.PrivacyKey, GlobalManager.UNLOCKED_VALUE);
         using var host = new EngineHost();
+        // The menu alone: an empty city stands in (the city's own frame is its own budget).
+        host.Runtime.RegisterScene(CityScene.SceneName, static _ => { });
         GameScenes.Register(host.Runtime);
         host.LoadScene(GameplayScene.SceneName);
         // Warm-up: the city load, the cover's fade and the first layouts.

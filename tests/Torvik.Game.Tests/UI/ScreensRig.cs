@@ -33,6 +33,7 @@ internal sealed class ScreensRig : IDisposable
             settingScreen = Screen("settingScreen"),
             gameplayScreen = Screen("gameplayScreen"),
             pauseScreen = Screen("pauseScreen"),
+            missionScreen = Screen("missionScreen"),
         };
         configure?.Invoke(Ui);
     }

@@ -121,6 +121,11 @@ public sealed class UIManagerTests
         Assert.Same(ui.gameplayScreen, ui.currentScreen);
         Assert.False(GlobalManager.isGamePaused);
         Assert.Equal(1f, rig.Host.Runtime.Time.TimeScale);
+
+        ui.ActivateScreen(ui.missionScreen);
+        PressEscape(rig);
+        Assert.Same(ui.gameplayScreen, ui.currentScreen);
+        Assert.False(ScreensRig.Shown(ui.missionScreen), "Escape declines the mission offer");
     }
 
     [Fact]

@@ -67,6 +67,8 @@ public static class BikeFactory
         var firstPerson = new Node("FPP_Cam", lean) { LocalPosition = new Vec3(0f, layout.rideHeight + 0.75f, wheelbase * 0.45f) };
 
         var bike = root.AddComponent<TorvikBikeController>();
+        // The bike's contacts reach the trigger objects it touches (coins, gates, markers, finish and fail points).
+        root.AddComponent<Game.Interaction.CheckTriggers>();
         bike.bikeSettings.drivableLayerMask = GameLayers.DrivableMask;
         tuning.ApplyTo(bike);
         BikeReferences refs = bike.bikeReferences;

@@ -90,6 +90,7 @@ public static class CityTraffic
                 b.IsKinematic = true;
             });
             HeadLamps(node);
+            Shadow(node);
             TrafficCar car = node.AddComponent<TrafficCar>(c =>
             {
                 c.body = body;
@@ -125,6 +126,19 @@ public static class CityTraffic
             c.random = new Random(random.Next());
         });
         return node;
+    }
+
+    // A moving car keeps a soft shadow on the road under it, like the bike; parked ones stand in the kerb's shade.
+    private static void Shadow(Node car)
+    {
+        var shadow = new Node("Shadow", car);
+        shadow.AddComponent<BlobShadow>(b =>
+        {
+            b.Width = 1.1f;
+            b.Length = 2.6f;
+            b.Opacity = 0.55f;
+        });
+        shadow.AddComponent<VehicleShadow>();
     }
 
     private static void HeadLamps(Node car)

@@ -79,28 +79,25 @@ public static class LevelBuilder
     {
         var group = new Node("Breakables", root) { LocalPosition = LevelData.Point(grid.centre) };
         group.AddComponent<BreakablesManager>();
-        for (int c = 0; c < grid.columns; c++)
+        List<Vec3> places = grid.Places();
+        for (int i = 0; i < places.Count; i++)
         {
-            for (int r = 0; r < grid.rows; r++)
+            var crate = new Node("Crate" + i, group) { LocalPosition = places[i] };
+            var whole = new Node("Whole", crate);
+            whole.AddComponent<MeshRenderer>(x => (x.Mesh, x.Material) = (Primitives.Box(new Vec3(1.2f)), m.Crate));
+            var pieces = new Node("Pieces", crate);
+            for (int p = 0; p < 4; p++)
             {
-                var local = new Vec3((c - (grid.columns - 1) * 0.5f) * grid.spacing, 0.6f, (r - (grid.rows - 1) * 0.5f) * grid.spacing);
-                var crate = new Node("Crate" + (c * grid.rows + r), group) { LocalPosition = local };
-                var whole = new Node("Whole", crate);
-                whole.AddComponent<MeshRenderer>(x => (x.Mesh, x.Material) = (Primitives.Box(new Vec3(1.2f)), m.Crate));
-                var pieces = new Node("Pieces", crate);
-                for (int p = 0; p < 4; p++)
+                var piece = new Node("Piece" + p, pieces)
                 {
-                    var piece = new Node("Piece" + p, pieces)
-                    {
-                        LocalPosition = new Vec3((p % 2 - 0.5f) * 0.9f, -0.45f, (p / 2 - 0.5f) * 0.9f),
-                        LocalEulerAngles = new Vec3(0f, p * 37f, p * 11f),
-                    };
-                    piece.AddComponent<MeshRenderer>(x => (x.Mesh, x.Material) = (Primitives.Box(new Vec3(0.7f, 0.2f, 0.35f)), m.CratePieces));
-                }
-
-                crate.AddComponent<BoxCollider>(x => (x.IsTrigger, x.Size) = (true, new Vec3(1.4f, 1.4f, 1.4f)));
-                crate.AddComponent<BreakableObjects>(b => (b.NonBreakable, b.Breakable) = (whole, pieces));
+                    LocalPosition = new Vec3((p % 2 - 0.5f) * 0.9f, -0.45f, (p / 2 - 0.5f) * 0.9f),
+                    LocalEulerAngles = new Vec3(0f, p * 37f, p * 11f),
+                };
+                piece.AddComponent<MeshRenderer>(x => (x.Mesh, x.Material) = (Primitives.Box(new Vec3(0.7f, 0.2f, 0.35f)), m.CratePieces));
             }
+
+            crate.AddComponent<BoxCollider>(x => (x.IsTrigger, x.Size) = (true, new Vec3(1.4f, 1.4f, 1.4f)));
+            crate.AddComponent<BreakableObjects>(b => (b.NonBreakable, b.Breakable) = (whole, pieces));
         }
     }
 

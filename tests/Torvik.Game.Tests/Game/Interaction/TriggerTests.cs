@@ -13,7 +13,7 @@ public sealed class TriggerTests
     public void The_bike_riding_through_a_coin_pays_it_once_and_hides_it_and_a_trigger_below_a_coin_pays_nothing()
     {
         using var rig = new GameFlowRig(frameTime: 0.02f);
-        rig.BikeNode.AddComponent<CheckTriggers>();
+        Assert.NotNull(rig.BikeNode.GetComponent<CheckTriggers>());
         Node coin = rig.Scene.CreateNode("Coin");
         coin.Position = rig.BikeNode.Position + new Vec3(0f, 0f, 4f);
         coin.AddComponent<BoxCollider>(b => b.IsTrigger = true).Size = new Vec3(2f, 2f, 0.5f);
@@ -34,6 +34,27 @@ public sealed class TriggerTests
         Assert.Equal(before + 300, GlobalManager.Cash);
         Assert.False(coin.ActiveSelf, "a collected coin should disappear");
         Assert.True(farCoin.ActiveSelf, "a coin whose trigger is on a child node should never be collected");
+    }
+
+    [Fact]
+    public void A_trigger_switched_off_and_on_again_still_meets_the_bike()
+    {
+        using var rig = new GameFlowRig(frameTime: 0.02f);
+        Node coin = rig.Scene.CreateNode("Coin");
+        coin.Position = rig.BikeNode.Position + new Vec3(0f, 0f, 4f);
+        coin.AddComponent<BoxCollider>(b => b.IsTrigger = true).Size = new Vec3(2f, 2f, 0.5f);
+        coin.AddComponent<Coins>();
+        rig.Host.Step(5);
+        coin.SetActive(false);
+        rig.Host.Step(5);
+        coin.SetActive(true);
+        rig.Host.Step(5);
+        int before = GlobalManager.Cash;
+
+        rig.Host.BeforeFrame = _ => rig.Bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, 0f, 5f);
+        rig.Host.Step(100);
+
+        Assert.Equal(before + 300, GlobalManager.Cash);
     }
 
     [Theory]

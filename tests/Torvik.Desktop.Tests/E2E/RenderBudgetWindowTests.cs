@@ -1,0 +1,70 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Torvik.Desktop.Tests.E2E;
+
+/// <summary>What a windowed run costs the graphics card and the heap, read from the dump's "render" section.</summary>
+public class RenderBudgetWindowTests
+{
+    private const int Reloads = 100;
+
+    [SkippableFact]
+    public void Reloading_the_track_a_hundred_times_keeps_the_GPU_objects_flat()
+    {
+        using XvfbDisplay display = GameRun.Display();
+        using var temp = new TempFolder();
+        // Each reload runs a few frames so the old scene's renderers are really gone before the next; the dumps
+        // come after a pause longer than the grace the renderer gives a copy whose owner left.
+        var steps = new StringBuilder("""{"frameTime": 0.0166667, "steps": [{"frames": 30}, {"frames": 120, "keys": ["W"]}""");
+        for (int i = 1; i <= Reloads; i++)
+        {
+            steps.Append(""", {"scene": "track"}, {"frames": 3}""");
+            if (i == 10 || i == Reloads) steps.Append($$""", {"frames": 200}, {"dump": "out/reload{{i}}.json"}""");
+        }
+        steps.Append("]}");
+        GameRun.Run(display, temp, temp.File("reload.json", steps.ToString()));
+
+        JsonElement early = Render(temp, "reload10"), late = Render(temp, $"reload{Reloads}");
+        Assert.True(early.GetProperty("glCounting").GetBoolean(), "GL calls should be counted in a window");
+        foreach (string key in new[] { "glBuffers", "glTextures", "glVertexArrays", "gpuMeshes", "gpuTextures", "uiTextures" })
+        {
+            int a = early.GetProperty(key).GetInt32(), b = late.GetProperty(key).GetInt32();
+            Assert.True(b <= a, $"{key}: {a} after 10 reloads, {b} after {Reloads}; the old scenes' copies are not released");
+        }
+        Assert.True(late.GetProperty("glBuffers").GetInt32() > 10, "the track should hold GPU buffers at all");
+    }
+
+    [SkippableFact]
+    public void A_steady_ride_stays_within_the_draw_budget_and_its_frames_allocate_nothing()
+    {
+        using XvfbDisplay display = GameRun.Display();
+        using var temp = new TempFolder();
+        // Round and round: seven seconds of warm-up (first skids, smoke, gears), then 300 measured frames of the same
+        // ride, short of the ramps. A gear change starts a routine (an event, not a frame), so a few bytes may show.
+        string script = temp.File("ride.json", """
+            {"frameTime": 0.0166667, "steps": [
+              {"frames": 30},
+              {"frames": 420, "keys": ["W", "D"]},
+              {"dump": "out/before.json"},
+              {"frames": 300, "keys": ["W", "D"]},
+              {"dump": "out/after.json"}]}
+            """);
+        GameRun.Run(display, temp, script);
+
+        JsonElement before = Render(temp, "before"), after = Render(temp, "after");
+        int frames = after.GetProperty("steadyFrames").GetInt32() - before.GetProperty("steadyFrames").GetInt32();
+        long bytes = after.GetProperty("steadyAllocatedBytes").GetInt64() - before.GetProperty("steadyAllocatedBytes").GetInt64();
+        int allocating = after.GetProperty("allocatingFrames").GetInt32() - before.GetProperty("allocatingFrames").GetInt32();
+        Assert.Equal(300, frames);
+        // A gear change or a first skid may allocate once; an allocation every frame (or every few) is a fault.
+        Assert.True(allocating <= 3, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all)");
+        Assert.True(bytes < 1024, $"the ride frames allocated {bytes} bytes in all");
+
+        double speed = GameRun.Game(temp, "after", "bike").GetProperty("speed").GetDouble();
+        Assert.True(speed > 10, $"the measured frames should be a ride, the bike goes {speed:0.0} m/s");
+        int draws = after.GetProperty("glDraws").GetInt32();
+        Assert.True(draws is > 20 and <= 150, $"a track frame should be within 150 GL draws (sky, meshes and HUD counted), is {draws}");
+    }
+
+    private static JsonElement Render(TempFolder temp, string name) => GameRun.Dump(temp, name).GetProperty("render");
+}
