@@ -5,6 +5,9 @@ namespace Torvik.Desktop.Tests.E2E;
 /// <summary>The garage in the real window from a fresh data folder: browse, buy, unlock by videos, ride, come home, restart.</summary>
 public class GarageWindowTests
 {
+    // Small, so the software renderer keeps the two runs well inside their time limit beside other windowed tests.
+    private const string Size = "800x450";
+
     private const string Right = """{"frames": 2, "keys": ["RIGHT"]}, {"frames": 40}""";
     private const string WatchOne = """{"click": "UnlockButton"}, {"waitFor": "adShowing", "timeout": 30}, {"waitFor": "adClosed", "timeout": 60}, {"frames": 20}""";
 
@@ -31,7 +34,7 @@ public class GarageWindowTests
               {{WatchOne}},
               {"dump": "out/video2.json"}]}
             """);
-        GameRun.Run(display, temp, first, scene: "Gameplay");
+        GameRun.Run(display, temp, first, scene: "Gameplay", size: Size);
 
         JsonElement bike0 = GameRun.Game(temp, "bike0", "store");
         Assert.Equal(0, bike0.GetProperty("currentVehicleIndex").GetInt32());
@@ -60,7 +63,9 @@ public class GarageWindowTests
               {"frames": 2, "keys": ["RIGHT"]}, {"frames": 20},
               {"frames": 2, "keys": ["RIGHT"]}, {"frames": 20},
               {"click": "PlayButton"},
-              {"frames": 240},
+              {"waitFor": "adShowing", "timeout": 30},
+              {"waitFor": "adClosed", "timeout": 60},
+              {"frames": 200},
               {"frames": 90, "keys": ["W"]},
               {"screenshot": "out/ride.png", "dump": "out/ride.json"},
               {"frames": 2, "keys": ["ESCAPE"]},
@@ -71,7 +76,7 @@ public class GarageWindowTests
               {"frames": 60},
               {"screenshot": "out/home.png", "dump": "out/home.json"}]}
             """);
-        GameRun.Run(display, temp, second, scene: "Gameplay");
+        GameRun.Run(display, temp, second, scene: "Gameplay", size: Size);
         JsonElement again = GameRun.Game(temp, "again", "store");
         Assert.True(Vehicle(again, 1).GetProperty("unlocked").GetBoolean() && Vehicle(again, 2).GetProperty("unlocked").GetBoolean(),
             "the bikes bought stay bought after a restart");
@@ -106,7 +111,7 @@ public class GarageWindowTests
                 }
             }
 
-            Assert.True(changed > 2000, $"{shots[i]} looks like {shots[i - 1]} ({changed} samples differ)");
+            Assert.True(changed > 800, $"{shots[i]} looks like {shots[i - 1]} ({changed} samples differ)");
         }
     }
 }
