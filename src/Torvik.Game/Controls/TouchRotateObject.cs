@@ -22,9 +22,12 @@ public sealed class TouchRotateObject : Behaviour
     {
         if (Input.GetPointerButtonDown(PointerButton.Left))
         {
+            // The press itself only grabs: the pointer's jump to where it pressed is not a drag.
             dragging = PressLandsOnNode();
+            return;
         }
-        else if (!Input.GetPointerButton(PointerButton.Left))
+
+        if (!Input.GetPointerButton(PointerButton.Left))
         {
             dragging = false;
         }

@@ -23,5 +23,8 @@ public sealed partial class LevelHandler
             if (store.cameraPositions.defaultPos.Live() is { } view) camera.Node.SetPositionAndRotation(view.Position, view.Rotation);
             camera.FieldOfView = GarageFieldOfView;
         }
+
+        // The garage takes over from here: its screens, the bike on show and the cash it shows.
+        store.ReturnToGarage();
     }
 }

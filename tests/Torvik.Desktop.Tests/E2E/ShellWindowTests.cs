@@ -83,6 +83,36 @@ public class ShellWindowTests
         Assert.Equal(["privacyScreen"], Screens(temp, "direct"));
     }
 
+    [SkippableFact]
+    public void Escape_during_a_ride_pauses_it_and_again_resumes_it()
+    {
+        using XvfbDisplay display = GameRun.Display();
+        using var temp = new TempFolder();
+        // The player's pause asks for an interstitial; here adverts fail to show, so the pause screen stays in view.
+        string script = temp.File("pause.json", """
+            {"frameTime": 0.0166667, "adViewer": "fail", "steps": [
+              {"frames": 3},
+              {"click": "PrivacyAccept"},
+              {"frames": 30},
+              {"click": "PlayButton"},
+              {"frames": 420},
+              {"dump": "out/ride.json"},
+              {"frames": 2, "keys": ["ESCAPE"]},
+              {"frames": 40},
+              {"screenshot": "out/paused.png", "dump": "out/paused.json"},
+              {"frames": 2, "keys": ["ESCAPE"]},
+              {"frames": 20},
+              {"dump": "out/resumed.json"}]}
+            """);
+        GameRun.Run(display, temp, script, "Gameplay");
+        Assert.Equal("gameplayScreen", GameRun.Game(temp, "ride", "ui").GetProperty("currentScreen").GetString());
+        Assert.Equal("pauseScreen", GameRun.Game(temp, "paused", "ui").GetProperty("currentScreen").GetString());
+        Assert.Equal(0.001, GameRun.Dump(temp, "paused").GetProperty("timeScale").GetDouble(), 4);
+        Assert.Equal("gameplayScreen", GameRun.Game(temp, "resumed", "ui").GetProperty("currentScreen").GetString());
+        Assert.Equal(1.0, GameRun.Dump(temp, "resumed").GetProperty("timeScale").GetDouble(), 4);
+        AssertNotFlat(temp, "paused");
+    }
+
     private static string[] Screens(TempFolder temp, string dump) =>
         [.. GameRun.Game(temp, dump, "ui").GetProperty("activeScreens").EnumerateArray().Select(s => s.GetString() ?? "")];
 

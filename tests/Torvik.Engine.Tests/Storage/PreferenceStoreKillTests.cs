@@ -1,3 +1,4 @@
+using Torvik.Engine.Storage;
 using Torvik.StoreKillChild;
 
 namespace Torvik.Engine.Tests.Storage;
@@ -17,5 +18,40 @@ public sealed class PreferenceStoreKillTests : IDisposable
         int lastReported = KillCheck.RunAndKill(storePath, roundsBeforeKill);
 
         Assert.Null(KillCheck.Verify(storePath, lastReported));
+    }
+
+    [Theory]
+    [InlineData("round lost", "flushed before the kill but the store holds only round 4")]
+    [InlineData("value lost", "a value of round 3 of 5 is lost")]
+    [InlineData("next round half there", "a round after the stored one cannot be half there")]
+    public void The_check_finds_what_a_kill_could_have_broken(string damage, string expected)
+    {
+        string storePath = data.File("prefs.db");
+        using (var store = PreferenceStore.Open(storePath))
+        {
+            for (int i = 1; i <= 5; i++)
+            {
+                store.SetInt("round", i);
+                store.SetInt(Program.Key("int", i), i);
+                store.SetFloat(Program.Key("float", i), i * 0.5f);
+                store.SetString(Program.Key("text", i), "value " + i);
+            }
+
+            store.SetString("padding", new string('a', Program.PaddingLength));
+            switch (damage)
+            {
+                case "round lost":
+                    store.SetInt("round", 4);
+                    break;
+                case "value lost":
+                    store.DeleteKey(Program.Key("float", 3));
+                    break;
+                default:
+                    store.SetInt(Program.Key("int", 6), 6);
+                    break;
+            }
+        }
+
+        Assert.Contains(expected, KillCheck.Verify(storePath, lastReported: 5), StringComparison.Ordinal);
     }
 }

@@ -197,4 +197,39 @@ public sealed class LookHelperTests
         Assert.Equal(y, Maths.DeltaAngle(0f, e.Y), 2);
         Assert.Equal(z, Maths.DeltaAngle(0f, e.Z), 2);
     }
+
+    [Theory]
+    // where the press lands (window pixels of a 1280 x 720 view), whether it grabs the box
+    [InlineData(640f, 360f, true)]
+    [InlineData(100f, 100f, false)]
+    public void A_drag_that_starts_on_the_object_turns_it_about_world_up(float x, float y, bool grabs)
+    {
+        using var host = new EngineHost(Frame);
+        Scene scene = host.CreateScene();
+        UiSystem ui = UiSystem.Of(host.Runtime);
+        (ui.ScreenWidth, ui.ScreenHeight) = (1280, 720);
+        Node eye = scene.CreateNode("Eye");
+        eye.Position = new Vec3(0f, 1f, -6f);
+        eye.AddComponent<Torvik.Engine.Rendering.Camera>(c => c.IsMain = true);
+        var box = new Node("Bike") { LocalPosition = new Vec3(0f, 1f, 0f) };
+        box.AddComponent<Torvik.Engine.Physics.BoxCollider>().Size = new Vec3(2f, 1f, 2f);
+        box.AddComponent<TouchRotateObject>();
+        scene.Add(box);
+        host.Step();
+
+        InputState input = host.Runtime.Input;
+        input.SetPointerPosition(new Vec2(x, y));
+        input.SetPointerButton(PointerButton.Left, true);
+        host.Step();
+        input.SetPointerPosition(new Vec2(x + 40f, y));
+        host.Step();
+        float turned = Maths.DeltaAngle(0f, box.EulerAngles.Y);
+        // 40 px of drag is 4 units of "Mouse X", times 5 degrees, turned the other way.
+        Assert.Equal(grabs ? -20f : 0f, turned, 2);
+        input.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+        input.SetPointerPosition(new Vec2(x + 80f, y));
+        host.Step();
+        Assert.Equal(grabs ? -20f : 0f, Maths.DeltaAngle(0f, box.EulerAngles.Y), 2);
+    }
 }

@@ -61,7 +61,8 @@ public static class RideScreens
         ui.gameplayeScoreText = Label(cash, "gameplayeScoreText", GlobalManager.Cash.ToString(System.Globalization.CultureInfo.InvariantCulture),
             new Vec2(1f, 0.5f), new Vec2(-24f, 0f), new Vec2(220f, 80f), 52f, TextAnchor.MiddleRight, HudStyle.Text, true);
 
-        Node speed = Box(hud, "SpeedTextPanel", Bottom, new Vec2(0f, 30f), new Vec2(300f, 84f));
+        // Above the bottom banner.
+        Node speed = Box(hud, "SpeedTextPanel", Bottom, new Vec2(0f, 80f), new Vec2(300f, 84f));
         Backing(speed);
         ui.bikeSpeedText = Label(speed, "bikeSpeedText", "0Km/h", Centre, Vec2.Zero, new Vec2(280f, 70f), 48f, TextAnchor.MiddleCenter, HudStyle.Text, true);
 
