@@ -131,7 +131,7 @@ public sealed partial class DesktopRenderer
         Rlgl.EnableDepthMask();
     }
 
-    private LitProgram UseUnlit() => shader.Use(LitShaderSource.Unlit | (shader.FogOn ? LitShaderSource.Fog : 0));
+    private LitProgram UseUnlit() => shader.Use(LitShaderSource.Unlit | LitShaderSource.Textured | (shader.FogOn ? LitShaderSource.Fog : 0));
 
     private ParticleMesh ParticleMeshFor(ParticleSystem ps)
     {

@@ -164,6 +164,7 @@ public sealed partial class DesktopRenderer
         Engine.Rendering.Texture2D? matcap = m.GetTexture(MatCapProperty);
         float gloss = m.GetFloat(GlossProperty);
         int flags = shader.FogOn ? LitShaderSource.Fog : 0;
+        if (albedo != null) flags |= LitShaderSource.Textured;
         if (m.Unlit)
         {
             flags |= LitShaderSource.Unlit;

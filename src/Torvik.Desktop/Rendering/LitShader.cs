@@ -169,8 +169,8 @@ internal sealed class LitShader : IDisposable
 
     private LitProgram Get(int flags)
     {
-        // Unlit draws ignore every flag but fog.
-        if ((flags & LitShaderSource.Unlit) != 0) flags &= LitShaderSource.Unlit | LitShaderSource.Fog;
+        // Unlit draws ignore every flag but fog and the picture.
+        if ((flags & LitShaderSource.Unlit) != 0) flags &= LitShaderSource.Unlit | LitShaderSource.Fog | LitShaderSource.Textured;
         return programs[flags] ??= new LitProgram(flags);
     }
 

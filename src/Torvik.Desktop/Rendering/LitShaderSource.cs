@@ -28,8 +28,11 @@ internal static class LitShaderSource
     /// <summary>Variant flag: distance fog.</summary>
     public const int Fog = 32;
 
+    /// <summary>Variant flag: an albedo picture; without it no texture is read and no coordinates are passed on.</summary>
+    public const int Textured = 64;
+
     /// <summary>Number of variant keys.</summary>
-    public const int VariantCount = 64;
+    public const int VariantCount = 128;
 
     /// <summary>The vertex source of a variant.</summary>
     public static string Vertex(int flags) => Header(flags) + VertexBody;
@@ -40,6 +43,7 @@ internal static class LitShaderSource
     private static string Header(int flags)
     {
         string s = "#version 330\n";
+        if ((flags & Textured) != 0) s += "#define TEXTURED\n";
         if ((flags & Unlit) != 0) return s + ((flags & Fog) != 0 ? "#define FOG\n" : "");
         s += "#define LIT\n";
         if ((flags & Lights) != 0) s += "#define LIGHTS\n";
@@ -66,7 +70,9 @@ internal static class LitShaderSource
         uniform vec3 sunColor;
         uniform float probeBoost;
         uniform float nightMode;
+        #ifdef TEXTURED
         out vec2 fragUv;
+        #endif
         out vec4 fragColor;
         #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
         out vec3 fragPos;
@@ -92,7 +98,9 @@ internal static class LitShaderSource
         #endif
         void main()
         {
+        #ifdef TEXTURED
             fragUv = vertexTexCoord;
+        #endif
             fragColor = vertexColor;
         #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -116,7 +124,10 @@ internal static class LitShaderSource
         """;
 
     private const string FragmentBody = """
+        #ifdef TEXTURED
         in vec2 fragUv;
+        uniform sampler2D texture0;
+        #endif
         in vec4 fragColor;
         #if defined(FOG) || defined(LIGHTS) || defined(GLOSS)
         in vec3 fragPos;
@@ -134,7 +145,6 @@ internal static class LitShaderSource
         in vec3 viewNormal;
         uniform sampler2D texture1;
         #endif
-        uniform sampler2D texture0;
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec3 viewPos;
@@ -157,7 +167,11 @@ internal static class LitShaderSource
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragUv) * tint * fragColor;
+        #else
+            vec4 base = tint * fragColor;
+        #endif
         #ifndef LIT
             vec3 col = base.rgb + emission;
         #else

@@ -42,7 +42,7 @@ public sealed partial class RaylibUiRenderer
         Color color = ToColor(image.DrawColor);
         if (color.A == 0) return;
         UiSprite? sprite = image.Sprite;
-        uint texture = TextureId(sprite);
+        UiTexRef texture = TextureRef(sprite);
         Matrix3x2 m = image.RectTransform.LocalToWindow;
         UiRect rect = image.DrawRect;
         var uv = new UvMap(rect, sprite);
@@ -61,7 +61,7 @@ public sealed partial class RaylibUiRenderer
         }
     }
 
-    private void DrawFilled(UiImage image, uint texture, Matrix3x2 m, UiRect rect, UvMap uv, Color color)
+    private void DrawFilled(UiImage image, UiTexRef texture, Matrix3x2 m, UiRect rect, UvMap uv, Color color)
     {
         float f = image.FillAmount;
         if (f <= 0f) return;
@@ -86,25 +86,24 @@ public sealed partial class RaylibUiRenderer
                 Span<Vec2> fan = stackalloc Vec2[RadialFill.MaxPoints];
                 int n = RadialFill.Fan(rect, image.FillOrigin, image.FillClockwise, f, fan);
                 Rlgl.CheckRenderBatchLimit(4 * n);
-                Rlgl.SetTexture(texture);
+                Rlgl.SetTexture(texture.Id);
                 Rlgl.Begin(RlQuads);
                 Rlgl.Color4ub(color.R, color.G, color.B, color.A);
                 // Each fan triangle is a quad with its last corner doubled, so it batches with the text quads.
                 for (int i = 1; i + 1 < n; i++)
                 {
-                    Vertex(m, uv, fan[0]);
-                    Vertex(m, uv, fan[i]);
-                    Vertex(m, uv, fan[i + 1]);
-                    Vertex(m, uv, fan[i + 1]);
+                    Vertex(texture, m, uv, fan[0]);
+                    Vertex(texture, m, uv, fan[i]);
+                    Vertex(texture, m, uv, fan[i + 1]);
+                    Vertex(texture, m, uv, fan[i + 1]);
                 }
                 Rlgl.End();
-                Rlgl.SetTexture(0);
                 break;
             }
         }
     }
 
-    private void DrawSliced(uint texture, Matrix3x2 m, UiRect rect, UiSprite sprite, Color color)
+    private void DrawSliced(UiTexRef texture, Matrix3x2 m, UiRect rect, UiSprite sprite, Color color)
     {
         float b = MathF.Min(sprite.Border, MathF.Min(rect.Width, rect.Height) * 0.5f);
         float tw = sprite.Texture.Width, th = sprite.Texture.Height;
@@ -126,32 +125,33 @@ public sealed partial class RaylibUiRenderer
         }
     }
 
-    private static void Quad(uint texture, Matrix3x2 m, UiRect r, UvMap uv, Color color) =>
+    private static void Quad(UiTexRef texture, Matrix3x2 m, UiRect r, UvMap uv, Color color) =>
         QuadUv(texture, m, r.Min, r.Max, uv.At(r.Min), uv.At(r.Max), color);
 
     /// <summary>A textured quad from local corner min to max (y up) with the texture coordinates of those corners.</summary>
-    private static void QuadUv(uint texture, Matrix3x2 m, Vec2 min, Vec2 max, Vec2 uvMin, Vec2 uvMax, Color color)
+    private static void QuadUv(UiTexRef texture, Matrix3x2 m, Vec2 min, Vec2 max, Vec2 uvMin, Vec2 uvMax, Color color)
     {
         Vec2 a = Vector2.Transform(min, m);
         Vec2 b = Vector2.Transform(new Vec2(max.X, min.Y), m);
         Vec2 c = Vector2.Transform(max, m);
         Vec2 d = Vector2.Transform(new Vec2(min.X, max.Y), m);
+        float u0 = texture.U(uvMin.X), u1 = texture.U(uvMax.X), v0 = texture.V(uvMin.Y), v1 = texture.V(uvMax.Y);
+        // Same texture as the quad before (the shared atlas): raylib keeps filling the same draw.
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(RlQuads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        V(a, uvMin.X, uvMin.Y);
-        V(b, uvMax.X, uvMin.Y);
-        V(c, uvMax.X, uvMax.Y);
-        V(d, uvMin.X, uvMax.Y);
+        V(a, u0, v0);
+        V(b, u1, v0);
+        V(c, u1, v1);
+        V(d, u0, v1);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Matrix3x2 m, UvMap uv, Vec2 local)
+    private static void Vertex(UiTexRef texture, Matrix3x2 m, UvMap uv, Vec2 local)
     {
         Vec2 t = uv.At(local);
-        V(Vector2.Transform(local, m), t.X, t.Y);
+        V(Vector2.Transform(local, m), texture.U(t.X), texture.V(t.Y));
     }
 
     private static void V(Vec2 p, float u, float v)

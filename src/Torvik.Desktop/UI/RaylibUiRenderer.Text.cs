@@ -30,7 +30,7 @@ public sealed partial class RaylibUiRenderer
                 var min = new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - run.Size.Y);
                 var spriteRect = new UiRect(min.X, min.Y, run.Size.X, run.Size.Y);
                 ColorF spriteColor = ColorF.White.WithAlpha(drawColor.A);
-                Quad(TextureId(run.Sprite), m, spriteRect, new UvMap(spriteRect, run.Sprite), ToColor(spriteColor));
+                Quad(TextureRef(run.Sprite), m, spriteRect, new UvMap(spriteRect, run.Sprite), ToColor(spriteColor));
                 continue;
             }
             ColorF c = drawColor;
@@ -38,8 +38,68 @@ public sealed partial class RaylibUiRenderer
             float inset = (run.Size.Y - run.FontSize) * 0.5f;
             Vec2 topLeft = Vector2.Transform(new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - inset), m);
             float size = run.FontSize * scale;
-            DrawText(fonts.Get(run.Bold), run.Text!, topLeft, rotation, size, fonts.Spacing(size), ToColor(c));
+            if (atlas.Ready) DrawGlyphs(fonts.Get(run.Bold), run.Bold && fonts.SeparateBold, run.Text!, topLeft, new Vec2(m.M11, m.M12) / scale, size, fonts.Spacing(size), ToColor(c));
+            else DrawText(fonts.Get(run.Bold), run.Text!, topLeft, rotation, size, fonts.Spacing(size), ToColor(c));
         }
+    }
+
+    /// <summary>
+    /// The letters of <paramref name="text"/> as quads from the shared atlas, placed as raylib places them (the
+    /// measurer uses raylib's measure, so layout and drawing agree), along the label's turned x axis.
+    /// </summary>
+    private unsafe void DrawGlyphs(Font font, bool bold, string text, Vec2 topLeft, Vec2 axis, float size, float spacing, Color color)
+    {
+        if (font.BaseSize <= 0 || font.Glyphs == null || font.Recs == null) return;
+        float scale = size / font.BaseSize;
+        float pad = font.GlyphPadding;
+        // Down the screen is the axis turned a quarter (y down in window pixels).
+        var down = new Vec2(-axis.Y, axis.X);
+        float x = 0f;
+        Rlgl.CheckRenderBatchLimit(4 * text.Length);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        foreach (System.Text.Rune rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            if (cp == '\n') continue;
+            int index = GlyphIndex(font, cp);
+            Rectangle rec = font.Recs[index];
+            GlyphInfo glyph = font.Glyphs[index];
+            if (cp != ' ' && cp != '\t')
+            {
+                float gx = x + (glyph.OffsetX - pad) * scale, gy = (glyph.OffsetY - pad) * scale;
+                float gw = (rec.Width + 2f * pad) * scale, gh = (rec.Height + 2f * pad) * scale;
+                float u0 = atlas.FontU(rec.X - pad), u1 = atlas.FontU(rec.X + rec.Width + pad);
+                float v0 = atlas.FontV(rec.Y - pad, bold), v1 = atlas.FontV(rec.Y + rec.Height + pad, bold);
+                Vec2 a = topLeft + axis * gx + down * gy;
+                Vec2 right = axis * gw, below = down * gh;
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(a.X, a.Y);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(a.X + below.X, a.Y + below.Y);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(a.X + below.X + right.X, a.Y + below.Y + right.Y);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(a.X + right.X, a.Y + right.Y);
+            }
+            x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
+        }
+        Rlgl.End();
+    }
+
+    private readonly Dictionary<int, int>[] glyphIndices = [new(), new()];
+
+    private int GlyphIndex(Font font, int codepoint)
+    {
+        // Cached per font: raylib's lookup is a native call and a linear search.
+        Dictionary<int, int> map = font.Texture.Id == fonts.Get(false).Texture.Id ? glyphIndices[0] : glyphIndices[1];
+        if (!map.TryGetValue(codepoint, out int index))
+        {
+            index = Raylib.GetGlyphIndex(font, codepoint);
+            map[codepoint] = index;
+        }
+        return index;
     }
 
     private unsafe void DrawText(Font font, string text, Vec2 topLeft, float rotation, float size, float spacing, Color color)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Core;
+using Torvik.Engine.Logging;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.UI;
 using UiImage = Torvik.Engine.UI.Image;
@@ -20,6 +21,8 @@ public sealed partial class RaylibUiRenderer : IDisposable
     private readonly List<UiTexture> staleTextures = new();
     private int frame;
     private readonly UiFonts fonts = new();
+    private readonly UiDrawAtlas atlas = new();
+    private bool atlasTried;
     private UiRect currentClip;
     private bool clipping;
 
@@ -46,6 +49,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
         UiSystem? ui = runtime.FindService<UiSystem>();
         if (ui == null || ui.Canvases.Count == 0) return;
         fonts.EnsureLoaded();
+        EnsureAtlas();
         ui.TextMeasurer = TextMeasurer;
         ui.Layout(windowWidth, windowHeight);
 
@@ -80,6 +84,31 @@ public sealed partial class RaylibUiRenderer : IDisposable
         {
             Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         }
+    }
+
+    private void EnsureAtlas()
+    {
+        if (atlasTried)
+        {
+            atlas.Refresh();
+            return;
+        }
+        atlasTried = true;
+        if (!atlas.Build(fonts.Get(false), fonts.Get(true), fonts.SeparateBold, IconAtlas.Default.Texture))
+        {
+            Log.Warning("The interface atlas could not be built; the interface draws from separate textures.");
+        }
+    }
+
+    /// <summary>Where a sprite's pixels are: the shared atlas (plain fills, icons) or a texture of its own.</summary>
+    private UiTexRef TextureRef(UiSprite? sprite)
+    {
+        if (atlas.Ready)
+        {
+            if (sprite == null) return atlas.White;
+            if (ReferenceEquals(sprite.Texture, atlas.Icons)) return atlas.IconsRef;
+        }
+        return UiTexRef.Whole(TextureId(sprite));
     }
 
     private uint TextureId(UiSprite? sprite)
@@ -146,6 +175,8 @@ public sealed partial class RaylibUiRenderer : IDisposable
     public void Dispose()
     {
         foreach (HeldTexture held in textures.Values) Raylib.UnloadTexture(held.Texture);
+        atlas.Dispose();
+        atlasTried = false;
         textures.Clear();
         fonts.Dispose();
     }

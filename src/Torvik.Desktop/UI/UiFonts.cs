@@ -30,6 +30,9 @@ internal sealed class UiFonts : IDisposable
         return isBold ? bold : regular;
     }
 
+    /// <summary>True when bold has a font (and atlas) of its own rather than the regular one.</summary>
+    public bool SeparateBold => ownsBold && bold.Texture.Id != regular.Texture.Id;
+
     /// <summary>Extra pixels between letters at a size (the built-in font needs some).</summary>
     public float Spacing(float fontSize) => ownsRegular ? 0f : fontSize / 10f;
 
