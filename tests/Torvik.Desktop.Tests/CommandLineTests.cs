@@ -9,6 +9,8 @@ public class CommandLineTests
     [InlineData(new[] { "--help" }, 0)]
     [InlineData(new[] { "--windowed", "--size", "1920x1080", "--offline" }, null)]
     [InlineData(new[] { "--headless", "--frames", "10", "--fixed-frame-time", "0.02", "--scene", "gallery" }, null)]
+    [InlineData(new[] { "--msaa", "--seed", "42", "--pose-trace", "out/poses.txt" }, null)]
+    [InlineData(new[] { "--seed", "many" }, 2)]
     [InlineData(new[] { "--bogus" }, 2)]
     [InlineData(new[] { "--size", "1280" }, 2)]
     [InlineData(new[] { "--size", "axb" }, 2)]
@@ -44,6 +46,20 @@ public class CommandLineTests
         Assert.Equal(2, CommandLine.Parse(args, TextWriter.Null, error).ExitCode);
         Assert.Contains(expected, error.ToString(), StringComparison.Ordinal);
         Assert.DoesNotContain("System.", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_usage_text_lists_every_scene_a_run_can_start_in()
+    {
+        var output = new StringWriter();
+        CommandLine.Parse(["--help"], output, new StringWriter());
+        using var runtime = new Torvik.Engine.Core.Runtime();
+        Torvik.Desktop.Sandbox.SandboxScenes.Register(runtime);
+        Assert.True(runtime.SceneNames.Count >= 6, "the game should register its scenes and the sandboxes");
+        foreach (string name in runtime.SceneNames)
+        {
+            Assert.Contains(name, output.ToString(), StringComparison.Ordinal);
+        }
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Torvik.Desktop.Hosting;
 using Torvik.Desktop.Rendering;
 using Torvik.Engine.Ads;
+using Torvik.Engine.Audio;
 using Torvik.Engine.Core;
 using Torvik.Engine.Diagnostics;
 using Torvik.Engine.Logging;
@@ -10,8 +11,9 @@ namespace Torvik.Desktop.Ads;
 /// <summary>
 /// The adverts of a desktop run: creates the game's advert manager on a node that survives scene loads, shows
 /// full-screen adverts through the overlay's viewer (ticked once per frame on the frame's real time), draws the
-/// overlay as the window's last pass, reports window focus and minimise to the SDK's app-state notifier, and adds
-/// "ads" to the state dump. Dispose after the run to leave the SDK as it was found.
+/// overlay as the window's last pass, reports minimise and restore to the SDK's app-state notifier (a return of
+/// focus alone is not a return to the foreground), pauses the game's time and sound under a full-screen advert, and
+/// adds "ads" to the state dump. Dispose after the run to leave the SDK as it was found.
 /// </summary>
 public sealed partial class DesktopAds : IEngineSystem, IDisposable
 {
@@ -30,6 +32,8 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     private AdOverlayRenderer? overlay;
     private DesktopRenderer? renderer;
     private bool disposed;
+    private bool pausedForAdvert;
+    private float timeScaleBeforeAdvert = 1f;
 
     private DesktopAds(Runtime runtime, AdViewerScript script, WindowEvents? window)
     {
@@ -80,7 +84,6 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
             Log.Warning("Adverts are off for this run: the advert manager could not be made (" + e.Message + ").");
         }
         runtime.AddSystem(ads);
-        runtime.ApplicationFocusChanged += ads.appStateChanged;
         runtime.ApplicationPauseChanged += ads.appStateChanged;
         AdsManager.OnRewardedAdFinished += ads.rewardedFinished;
         if (window != null)
@@ -96,6 +99,9 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     public void Frame(float deltaTime)
     {
         Viewer.Tick(runtime.Time.UnscaledDeltaTime);
+        bool covered = Viewer.Current is not null;
+        if (covered && !pausedForAdvert) PauseForAdvert();
+        else if (!covered && pausedForAdvert) ResumeAfterAdvert();
         KeepOverlayLast();
     }
 
@@ -104,8 +110,8 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         if (disposed) return;
         disposed = true;
         runtime.RemoveSystem(this);
-        runtime.ApplicationFocusChanged -= appStateChanged;
         runtime.ApplicationPauseChanged -= appStateChanged;
+        if (pausedForAdvert) ResumeAfterAdvert();
         AdsManager.OnRewardedAdFinished -= rewardedFinished;
         if (window != null)
         {
@@ -117,8 +123,27 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         if (ReferenceEquals(AdsSdk.Network.Viewer, Viewer)) AdsSdk.Network.Viewer = previousViewer;
     }
 
-    // The SDK hears "background" when the window loses focus or is minimised, and "foreground" when both are over.
-    private void ReportAppState() => AppStateEventNotifier.ReportAppState(runtime.ApplicationFocused && !runtime.ApplicationPaused);
+    // The SDK hears "background" when the window is minimised and "foreground" when it is restored. Clicking into
+    // another window and back is not leaving the game: it would show the held app-open advert every time.
+    private void ReportAppState() => AppStateEventNotifier.ReportAppState(!runtime.ApplicationPaused);
+
+    // A full-screen advert covers the game: its clock and its sound stop until the advert closes (the advert's own
+    // countdown runs on real time).
+    private void PauseForAdvert()
+    {
+        pausedForAdvert = true;
+        timeScaleBeforeAdvert = runtime.Time.TimeScale;
+        runtime.Time.TimeScale = 0f;
+        AudioSystem.Get(runtime).Paused = true;
+    }
+
+    private void ResumeAfterAdvert()
+    {
+        pausedForAdvert = false;
+        // Something that changed the speed meanwhile (a pause screen) keeps its own setting.
+        if (runtime.Time.TimeScale == 0f) runtime.Time.TimeScale = timeScaleBeforeAdvert;
+        AudioSystem.Get(runtime).Paused = runtime.ApplicationPaused;
+    }
 
     private void Attach(DesktopRenderer created)
     {

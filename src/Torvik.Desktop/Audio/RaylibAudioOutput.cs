@@ -1,6 +1,5 @@
 using Raylib_cs;
 using Torvik.Engine.Audio;
-using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 
 namespace Torvik.Desktop.Audio;
@@ -39,17 +38,25 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public bool IsAudible => open;
 
     /// <summary>
-    /// Opens the default sound device and becomes the output of the current runtime's audio system (or of the
-    /// first runtime <see cref="Pump"/> finds). Returns null, after logging one information line, when there is no device.
+    /// Opens the default sound device and becomes the output of <paramref name="audio"/> (the run's audio system).
+    /// Returns null, after logging one information line, when there is no device.
     /// </summary>
-    public static RaylibAudioOutput? TryOpen()
+    public static RaylibAudioOutput? TryOpen(AudioSystem audio)
     {
         try
         {
-            Raylib.InitAudioDevice();
+            // The probe's own chatter (the sound library's lines on a machine without a card) is kept off the
+            // console; the one line below says what it found.
+            using (QuietNativeOutput.Hold())
+            {
+                Raylib.SetTraceLogLevel(TraceLogLevel.None);
+                Raylib.InitAudioDevice();
+                Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            }
+
             if (!Raylib.IsAudioDeviceReady())
             {
-                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                Log.Warning(SilentAudioOutput.NoDeviceMessage);
                 return null;
             }
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
@@ -57,18 +64,18 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 Raylib.CloseAudioDevice();
-                Log.Info(SilentAudioOutput.NoDeviceMessage);
+                Log.Warning(SilentAudioOutput.NoDeviceMessage);
                 return null;
             }
             var output = new RaylibAudioOutput(stream);
-            output.AttachToCurrentRuntime();
+            audio.Output = output;
             Raylib.PlayAudioStream(stream);
             Log.Info("Audio: output device open, 44100 Hz stereo");
             return output;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
-            Log.Info(SilentAudioOutput.NoDeviceMessage);
+            Log.Warning(SilentAudioOutput.NoDeviceMessage);
             return null;
         }
     }
@@ -77,7 +84,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Pump()
     {
         if (!open) return;
-        if (system == null) AttachToCurrentRuntime();
         // Two buffers at most can be free; the guard only protects against a misbehaving driver.
         for (int guard = 0; guard < 4 && Raylib.IsAudioStreamProcessed(stream); guard++)
         {
@@ -107,9 +113,4 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     }
 
     public void Dispose() => Close();
-
-    private void AttachToCurrentRuntime()
-    {
-        if (Runtime.Current is { IsDisposed: false } runtime) AudioSystem.Get(runtime).Output = this;
-    }
 }

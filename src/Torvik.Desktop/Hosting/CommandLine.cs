@@ -21,7 +21,7 @@ public static class CommandLine
         var headless = new Option<bool>("--headless") { Description = "Run the engine loop without a window (CI)" };
         var frames = WholeNumber("--frames", "Stop after N frames");
         var script = new Option<string?>("--script") { Description = "Run a script of inputs, screenshots and state dumps (docs/automation.md)", HelpName = "FILE" };
-        var scene = new Option<string?>("--scene") { Description = "Scene to start in (default Loader; Gameplay, track, gallery, ...)", HelpName = "NAME" };
+        var scene = new Option<string?>("--scene") { Description = $"Scene to start in (default {Sandbox.SandboxScenes.DefaultScene}): {string.Join(", ", RegisteredScenes())}", HelpName = "NAME" };
         var fixedFrame = new Option<float?>("--fixed-frame-time")
         {
             Description = "Seconds per frame instead of the wall clock, for repeatable runs",
@@ -31,12 +31,13 @@ public static class CommandLine
         var bench = WholeNumber("--bench-frames", "Draw N frames as fast as possible and print the frame rate");
         var maxFps = WholeNumber("--max-fps", "Cap the frame rate (0: no cap)");
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync" };
+        var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on a software renderer)" };
         var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
         var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, seed, poseTrace,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace,
         };
 
         ParseResult result = root.Parse(args);
@@ -120,9 +121,20 @@ public static class CommandLine
             VSyncGiven = result.GetValue(noVsync) || benchCount != null,
             MaxFpsGiven = fps.HasValue,
             Seed = result.GetValue(seed),
+            Multisample = result.GetValue(msaa),
             PoseTrace = trace,
         };
         return new CommandLineParseResult(options, null);
+    }
+
+    /// <summary>Every scene a run can start in, read from the same registry the run uses.</summary>
+    public static IReadOnlyList<string> RegisteredScenes()
+    {
+        using var registry = new Torvik.Engine.Core.Runtime();
+        Sandbox.SandboxScenes.Register(registry);
+        var names = new List<string>(registry.SceneNames);
+        names.Sort(StringComparer.OrdinalIgnoreCase);
+        return names;
     }
 
     /// <summary>Reads "WIDTHxHEIGHT".</summary>

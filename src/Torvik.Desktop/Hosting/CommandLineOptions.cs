@@ -45,6 +45,9 @@ public sealed record CommandLineOptions
     /// <summary>File to write each frame's hash of every body's pose to, or null.</summary>
     public string? PoseTrace { get; init; }
 
+    /// <summary>Smooth edges with 4x multisampling.</summary>
+    public bool Multisample { get; init; }
+
     /// <summary>Wait for the display's vertical sync.</summary>
     public bool VSync { get; init; } = true;
 

@@ -170,9 +170,8 @@ public static class DesktopApp
     {
         AudioSystem.Get(runtime);
         if (options.Headless) return null;
-        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen();
+        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(AudioSystem.Get(runtime));
         if (output == null) return null;
-        output.Attach(AudioSystem.Get(runtime));
         runtime.AddSystem(new AudioPumpSystem(output));
         return output;
     }

@@ -39,6 +39,9 @@ internal sealed class RaylibWindow
         CommandLineOptions o = ctx.Options;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (o.VSync && ctx.FixedFrameTime == null) flags |= ConfigFlags.VSyncHint;
+        // Off by default: on this machine's software renderer 4x multisampling costs more frame time than the
+        // budget allows (docs/benchmarks.md); a GPU takes it in its stride.
+        if (o.Multisample) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Torvik");

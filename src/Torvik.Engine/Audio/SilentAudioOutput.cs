@@ -7,7 +7,7 @@ namespace Torvik.Engine.Audio;
 public sealed class SilentAudioOutput : IAudioOutput
 {
     /// <summary>The information line logged once when the device cannot be opened.</summary>
-    public const string NoDeviceMessage = "Audio: no output device, running silent";
+    public const string NoDeviceMessage = "No sound device was found: the game runs without sound.";
 
     /// <inheritdoc/>
     public string Name => "Silent";

@@ -22,6 +22,9 @@ public sealed class CameraComposer : CameraAim
     /// <summary>The most the aim may lag behind the target, in degrees.</summary>
     public float HardLimit { get; set; } = 20f;
 
+    /// <summary>Roll of the view about its own forward axis, degrees (0: level with world up).</summary>
+    public float Dutch { get; set; }
+
     public override void OrientCamera(VirtualCamera camera, ref CameraState state, float deltaTime, bool previousValid)
     {
         Node? target = camera.LookAt.Live();
@@ -30,9 +33,10 @@ public sealed class CameraComposer : CameraAim
         Vec3 direction = point - state.Position;
         if (direction.LengthSquared() < 1e-8f) return;
         Quat desired = QuatMath.LookRotation(direction, Vec3.UnitY);
+        Quat roll = Dutch == 0f || !float.IsFinite(Dutch) ? Quat.Identity : QuatMath.AngleAxis(Dutch, Vec3.UnitZ);
         if (!previousValid || (HorizontalDamping <= 0f && VerticalDamping <= 0f))
         {
-            state.Rotation = desired;
+            state.Rotation = desired * roll;
             return;
         }
 
@@ -46,7 +50,7 @@ public sealed class CameraComposer : CameraAim
         Quat damped = QuatMath.Euler(pitch, yaw, 0f);
         float lag = QuatMath.Angle(damped, desired);
         if (lag > HardLimit && HardLimit >= 0f) damped = QuatMath.RotateTowards(damped, desired, lag - HardLimit);
-        state.Rotation = damped;
+        state.Rotation = damped * roll;
     }
 
     private static void YawPitch(Vec3 forward, out float yaw, out float pitch)

@@ -74,6 +74,7 @@ public sealed class ParticleSystem : Component
             cycleTime = 0f;
             emitDebt = 0f;
             burstPending = true;
+            hasLastEmitterPosition = false;
         }
         if (withChildren && Node != null) ForChildren(Node, static ps => ps.Play(false));
     }
@@ -152,9 +153,26 @@ public sealed class ParticleSystem : Component
         emitDebt += Emission.RateOverTime * deltaTime;
         int toMake = (int)emitDebt;
         emitDebt -= toMake;
-        for (int i = 0; i < toMake && count < pool.Length; i++) Spawn();
+        // A world-space emitter that moved this frame spreads the frame's particles along the way it came, so a
+        // fast trail (smoke behind a sliding bike) is a line, not a row of frame-sized dots.
+        Vec3 travelled = Vec3.Zero;
+        bool spread = Main.SimulationSpace == ParticleSimulationSpace.World && Node != null;
+        if (spread)
+        {
+            Vec3 here = Node!.Position;
+            travelled = hasLastEmitterPosition ? here - lastEmitterPosition : Vec3.Zero;
+            if (travelled.LengthSquared() > MaxSpreadSquared) travelled = Vec3.Zero;
+            lastEmitterPosition = here;
+            hasLastEmitterPosition = true;
+        }
+        for (int i = 0; i < toMake && count < pool.Length; i++) Spawn(-travelled * (1f - ((i + 1f) / toMake)));
         if (count >= pool.Length) emitDebt = 0f;
     }
+
+    // A jump farther than this in one frame is a teleport, not a path to fill, metres squared.
+    private const float MaxSpreadSquared = 25f;
+    private Vec3 lastEmitterPosition;
+    private bool hasLastEmitterPosition;
 
     private void EnsurePool()
     {
@@ -189,7 +207,9 @@ public sealed class ParticleSystem : Component
         if (!IsEmitting && count == 0 && IsPlaying && !Main.Looping) IsPlaying = false;
     }
 
-    private void Spawn()
+    private void Spawn() => Spawn(Vec3.Zero);
+
+    private void Spawn(Vec3 worldOffset)
     {
         float vary = 1f - Main.Randomness * Next01();
         float life = Math.Max(0.01f, Main.StartLifetime * vary);
@@ -215,7 +235,7 @@ public sealed class ParticleSystem : Component
         Vec3 pos = localPos, vel = localDir * speed;
         if (Main.SimulationSpace == ParticleSimulationSpace.World && Node != null)
         {
-            pos = Node.TransformPoint(localPos);
+            pos = Node.TransformPoint(localPos) + worldOffset;
             vel = Node.TransformDirection(localDir) * speed;
         }
         pool[count++] = new Particle

@@ -60,7 +60,13 @@ public sealed class AdsController : Behaviour
     /// A rewarded advert answered through <paramref name="callback"/>, when online and video adverts are on.
     /// A request the gates stop is answered <see cref="AdsResult.NoAdsAvailable"/> at once, so no caller waits forever.
     /// </summary>
-    public void ShowRewardedAd(Action<AdsResult> callback)
+    public void ShowRewardedAd(Action<AdsResult> callback) => ShowRewardedAd(callback, callback.Target as EngineObject);
+
+    /// <summary>
+    /// As <see cref="ShowRewardedAd(Action{AdsResult})"/>, with the callback bound to <paramref name="owner"/> (a lambda
+    /// names no owner of its own): once the owner is destroyed the answer is not delivered.
+    /// </summary>
+    public void ShowRewardedAd(Action<AdsResult> callback, EngineObject? owner)
     {
         if (!GlobalManager.HaveInternet || !useAdmobAds || AdsManager.Instance is not { } ads)
         {
@@ -68,7 +74,7 @@ public sealed class AdsController : Behaviour
             return;
         }
 
-        ads.LoadAndShowRewardedAd(callback, callback.Target as EngineObject);
+        ads.LoadAndShowRewardedAd(callback, owner);
     }
 
     /// <summary>An app-open advert, when that gate is on, online and ads are enabled.</summary>

@@ -175,6 +175,20 @@ public sealed partial class AdsManager : Behaviour
             return;
         }
         Log.Info("Google Mobile Ads initialization complete. Status Report:");
+        // The report itself, one adapter a line, so the line above is not left hanging.
+        var adapters = new List<string>(status.AdapterStatusMap.Keys);
+        adapters.Sort(StringComparer.Ordinal);
+        foreach (string name in adapters)
+        {
+            AdapterStatus adapter = status.AdapterStatusMap[name];
+            Log.Info(Invariant($"  {name}: {adapter.State} ({adapter.Description}, {adapter.LatencyMilliseconds} ms)"));
+        }
+
+        if (adapters.Count == 0)
+        {
+            Log.Info("  no adapters reported");
+        }
+
         Log.Info("AppStateEventNotifier initialized.");
         StartRoutine(LoadAppOpenAdDelayedCo(AppOpenStartupDelaySeconds));
     }

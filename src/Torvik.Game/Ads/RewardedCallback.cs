@@ -7,13 +7,12 @@ namespace Torvik;
 
 /// <summary>
 /// A rewarded request's result callback with what the log lines print about it: a printable method name and
-/// the object it is bound to. A lambda that captured its component counts as bound to that component, so a
-/// callback whose screen was destroyed while the advert played can be recognised and skipped.
+/// the object it is bound to. A method of a component is bound to that component; a lambda is bound to the owner
+/// its caller names (a lambda's own closure object belongs to no one), so a callback whose screen was destroyed
+/// while the advert played is recognised and skipped however the lambda was written.
 /// </summary>
 internal sealed class RewardedCallback
 {
-    private const string CapturedThisField = "<>4__this";
-
     private RewardedCallback(Action<AdsResult>? callback, object? target)
     {
         Callback = callback;
@@ -40,26 +39,16 @@ internal sealed class RewardedCallback
     public static string DictTargetPart(RewardedCallback? entry) =>
         entry?.Callback is null || entry.Target is null ? "NULL_TARGET_IN_DICT" : entry.TargetPart;
 
-    /// <param name="boundTo">The scene object the callback belongs to, when it cannot be seen from the delegate.</param>
+    /// <param name="boundTo">The scene object the callback belongs to; needed for a lambda, whose closure names no owner.</param>
     public static RewardedCallback Describe(Action<AdsResult>? callback, object? boundTo)
     {
         object? target = boundTo;
-        if (target is null && callback is not null) target = EffectiveTarget(callback.Target);
+        if (target is null && callback?.Target is { } bound && !IsCompilerGenerated(bound.GetType())) target = bound;
         return new RewardedCallback(callback, callback is null ? null : target);
     }
 
     /// <summary>True when the callback is bound to a scene object (node or component) that has been destroyed.</summary>
     public bool IsTargetDestroyed => Target is EngineObject { IsDestroyed: true };
-
-    private static object? EffectiveTarget(object? target)
-    {
-        if (target is null) return null;
-        Type type = target.GetType();
-        if (!IsCompilerGenerated(type)) return target;
-        // A closure: it belongs to the object whose method made it, when it captured that object.
-        FieldInfo? captured = type.GetField(CapturedThisField, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-        return captured?.GetValue(target);
-    }
 
     private static bool IsCompilerGenerated(Type type) =>
         type.Name.StartsWith('<') || type.IsDefined(typeof(CompilerGeneratedAttribute), false);

@@ -1,5 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Input;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -150,15 +151,37 @@ public sealed partial class BikeInputProvider : Behaviour
             return;
         }
 
+        // On a canvas the buttons are placed by anchors, and their node positions only follow the layout: the
+        // move is made in anchored terms (the same at every window size) and home is the layout as built.
+        RectTransform? reverseRect = reverse.Node.GetComponent<RectTransform>();
         if (useTiltControls && SteeringRightButton.Live() is { } right)
         {
-            reverse.Node.LocalPosition = right.Node.LocalPosition - Vec3.UnitX * ReverseShift;
+            if (reverseRect is not null && right.Node.GetComponent<RectTransform>() is { } rightRect)
+            {
+                reverseHome ??= (reverseRect.AnchorMin, reverseRect.AnchorMax, reverseRect.AnchoredPosition);
+                reverseRect.AnchorMin = rightRect.AnchorMin;
+                reverseRect.AnchorMax = rightRect.AnchorMax;
+                reverseRect.AnchoredPosition = rightRect.AnchoredPosition - new Vec2(ReverseShift, 0f);
+            }
+            else
+            {
+                reverse.Node.LocalPosition = right.Node.LocalPosition - Vec3.UnitX * ReverseShift;
+            }
         }
-        else
+        else if (reverseRect is not null && reverseHome is { } home)
+        {
+            reverseRect.AnchorMin = home.AnchorMin;
+            reverseRect.AnchorMax = home.AnchorMax;
+            reverseRect.AnchoredPosition = home.Position;
+        }
+        else if (reverseRect is null)
         {
             reverse.Node.LocalPosition = originalReversePosition;
         }
     }
+
+    // The reverse button's anchors and anchored position as laid out, kept the first time tilt moves it.
+    private (Vec2 AnchorMin, Vec2 AnchorMax, Vec2 Position)? reverseHome;
 
     private void SelectVehicle(TorvikBikeController? bike) =>
         torvikBikeController = bike.Live() ?? Runtime?.FindFirst<TorvikBikeController>();

@@ -52,6 +52,9 @@ public sealed partial class CameraController : Behaviour
     public bool isShaking;
     public bool isFPP_Camera;
 
+    /// <summary>Share of the bike's lean the first-person view rolls with (0 level, 1 the bike's full lean).</summary>
+    public float firstPersonLeanRoll = 0.5f;
+
     // Set on the switch into first person; the rider is hidden once the main camera has finished moving in.
     private bool hideRiderAfterBlend;
     private CameraBrain? brain;
@@ -114,6 +117,12 @@ public sealed partial class CameraController : Behaviour
         if (cameraData?.FPP_Cam.Live() is not { } mount || bikeController.Live() is not { } bike)
         {
             return;
+        }
+
+        // The helmet view leans into the turn with the bike, by part of its lean, so a turn reads as a turn.
+        if (FirstPersonIndex < cameras.Length && cameras[FirstPersonIndex]?.Aim is CameraComposer helmet)
+        {
+            helmet.Dutch = isFPP_Camera ? bike.currentLeanAngle * firstPersonLeanRoll : 0f;
         }
 
         if (isFPP_Camera && bike.isDoingWheelie && !oneCall)

@@ -5,8 +5,9 @@ using Torvik.Engine.UI;
 namespace Torvik;
 
 /// <summary>
-/// The pressed look of a hold button: while it is held its face shrinks a little and its fill lights up in the
-/// button's colour; on release it eases back so even a short tap shows.
+/// The pressed look of a hold button: while it is held (pointer, or the key or pad input bound to its action) its
+/// face shrinks a little and its fill lights up in the button's colour; on release it eases back so even a short
+/// tap shows. The key badge shows the key bound to the action, following rebinding.
 /// </summary>
 public sealed class HoldButtonLook : Behaviour
 {
@@ -34,6 +35,12 @@ public sealed class HoldButtonLook : Behaviour
     /// <summary>The button's colour.</summary>
     public ColorF colour = ColorF.White;
 
+    /// <summary>The ride action the button stands for, whose key lights it and names it; none for a pointer-only button.</summary>
+    public InputAction? action;
+
+    /// <summary>The badge that shows the action's key, or none.</summary>
+    public TextLabel? keyLabel;
+
     private float shown = -1f;
 
     /// <summary>How pressed the button looks now, 0 (at rest) to 1 (held).</summary>
@@ -41,7 +48,18 @@ public sealed class HoldButtonLook : Behaviour
 
     protected override void LateUpdate()
     {
-        bool held = button.Live() is { isPressed: true };
+        InputBindings? bindings = action is not null && Runtime is { } runtime ? InputBindings.Of(runtime) : null;
+        bool held = button.Live() is { isPressed: true } || (bindings is not null && bindings.IsHeld(Input, action!.Value));
+        if (bindings is not null && keyLabel is not null)
+        {
+            // The labels are cached strings: comparing them costs nothing and the text is set only on a change.
+            string key = bindings.KeyLabel(action!.Value);
+            if (!ReferenceEquals(keyLabel.Text, key))
+            {
+                keyLabel.Text = key;
+            }
+        }
+
         Pressed = held ? 1f : Maths.MoveTowards(Pressed, 0f, Time.UnscaledDeltaTime * ReleaseSpeed);
         if (Pressed == shown)
         {

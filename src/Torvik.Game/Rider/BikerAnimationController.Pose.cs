@@ -52,14 +52,19 @@ public sealed partial class BikerAnimationController
 
         if (leftlegReverseTarget is { } leftReverse)
         {
-            leftlegReverseTargetInitialPos = leftReverse.LocalPosition;
+            leftlegReverseTargetInitialPos = RestOf(leftReverse);
         }
 
         if (rightlegReverseTarget is { } rightReverse)
         {
-            rightlegReverseTargetInitialPos = rightReverse.LocalPosition;
+            rightlegReverseTargetInitialPos = RestOf(rightReverse);
         }
     }
+
+    // The bike's targets know where the feet rest; another rider may be walking them right now.
+    private static Vec3 RestOf(Node target) =>
+        target.GetComponentInParent<BikerAnimationTargets>() is { } targets ? targets.ReverseRest(target, target.LocalPosition) : target.LocalPosition;
+
 
     /// <summary>One frame of pose work from the bike's motion; <paramref name="clock"/> is the game clock in seconds.</summary>
     internal void Animate(in RiderMotion motion, float deltaTime, float clock)

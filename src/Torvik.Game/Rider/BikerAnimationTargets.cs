@@ -1,3 +1,5 @@
+using Torvik.Engine.Core;
+
 namespace Torvik;
 
 /// <summary>
@@ -7,4 +9,29 @@ namespace Torvik;
 /// </summary>
 public sealed class BikerAnimationTargets : RiderPoseTargetSet
 {
+    private Vec3 leftReverseRest;
+    private Vec3 rightReverseRest;
+    private bool restTaken;
+
+    protected override void Awake() => TakeRest();
+
+    /// <summary>
+    /// Where a reverse foot target rests, as the bike was built. The active rider walks these targets every frame,
+    /// so a rider switched in later must not take their rest from wherever they are mid-step.
+    /// </summary>
+    internal Vec3 ReverseRest(Node target, Vec3 current)
+    {
+        TakeRest();
+        if (ReferenceEquals(target, leftlegReverseTarget)) return leftReverseRest;
+        if (ReferenceEquals(target, rightlegReverseTarget)) return rightReverseRest;
+        return current;
+    }
+
+    private void TakeRest()
+    {
+        if (restTaken) return;
+        restTaken = true;
+        leftReverseRest = leftlegReverseTarget?.LocalPosition ?? Vec3.Zero;
+        rightReverseRest = rightlegReverseTarget?.LocalPosition ?? Vec3.Zero;
+    }
 }

@@ -14,10 +14,10 @@ public sealed class RaylibAudioOutputTests
         AudioSystem system = AudioSystem.Get(host.Runtime);
         using LogCapture log = Log.Capture();
 
-        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen();
+        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(system);
         if (output == null)
         {
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Info && l.Message == SilentAudioOutput.NoDeviceMessage);
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Warning && l.Message == SilentAudioOutput.NoDeviceMessage);
             Assert.IsType<SilentAudioOutput>(system.Output);
             return;
         }

@@ -32,39 +32,44 @@ internal static class GameRun
     {
         List<string> args = [GameAssembly(), "--size", size, "--script", script, "--data-dir", Path.Combine(temp.Path, "data"), .. extra];
         if (scene != null) args.AddRange(["--scene", scene]);
+        return Launch(args, display);
+    }
+
+    /// <summary>Runs the game in the window with the given arguments; returns its exit code, standard output and standard error.</summary>
+    public static (int ExitCode, string Output, string Error) RunWindow(XvfbDisplay display, TempFolder temp, params string[] args)
+    {
+        return Launch([GameAssembly(), "--data-dir", Path.Combine(temp.Path, "data"), .. args], display);
+    }
+
+    /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>
+    public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
+    {
+        (int code, string stdout, string stderr) = Launch([GameAssembly(), "--headless", "--scene", "track", "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra], null);
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+    }
+
+    // Starts the game (on the display, or headless without one) and waits up to three minutes for it to end.
+    private static (int Code, string Stdout, string Stderr) Launch(List<string> args, XvfbDisplay? display)
+    {
         var psi = new ProcessStartInfo("dotnet", args)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        psi.Environment["DISPLAY"] = display.Name;
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using Process game = Process.Start(psi)!;
-        Task<string> stdout = game.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = game.StandardError.ReadToEndAsync();
-        bool ended = game.WaitForExit(180_000);
-        if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not finish its script within three minutes");
-        return (game.ExitCode, stdout.Result, stderr.Result);
-    }
-
-    /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>
-    public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
-    {
-        var psi = new ProcessStartInfo("dotnet", [GameAssembly(), "--headless", "--scene", "track", "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra])
+        if (display != null)
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+            psi.Environment["DISPLAY"] = display.Name;
+            psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        }
+
         using Process game = Process.Start(psi)!;
         Task<string> stdout = game.StandardOutput.ReadToEndAsync();
         Task<string> stderr = game.StandardError.ReadToEndAsync();
         bool ended = game.WaitForExit(180_000);
         if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not finish its script within three minutes");
-        Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}\n{stdout.Result}\n{stderr.Result}");
+        Assert.True(ended, "the game did not end within three minutes");
+        return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
     public static JsonElement Dump(TempFolder temp, string name) =>

@@ -6,7 +6,8 @@ namespace Torvik.Desktop.Tests.E2E;
 /// The whole road of a ride in the real window, from a fresh data folder: privacy, play from the garage, the idle
 /// popup's auto-start of a speed mission (seed 2 offers level 5), the goal reached with throttle and nitro, the
 /// complete screen and its reward doubled by a watched advert, riding on, the same mission taken again at its
-/// marker and failed by its clock, and home to the garage.
+/// marker and failed by its clock, and home to the garage. Accepting a level shows an interstitial (watched to
+/// its end here), during which the level's clock holds.
 /// </summary>
 public class MissionRoadWindowTests
 {
@@ -20,6 +21,7 @@ public class MissionRoadWindowTests
           {"screenshot": "out/popup.png"},
           {"dump": "out/popup.json"},
           {"frames": 160},
+          {"waitFor": "adShowing", "timeout": 30},
           {"waitFor": "adClosed", "timeout": 30},
           {"dump": "out/accepted.json"},
           {"frames": 30, "keys": ["W"]},
@@ -39,7 +41,7 @@ public class MissionRoadWindowTests
           {"frames": 35, "keys": ["S"]},
           {"dump": "out/marker.json"},
           {"click": "AcceptLevelButton"},
-          {"frames": 5},
+          {"waitFor": "adShowing", "timeout": 30},
           {"waitFor": "adClosed", "timeout": 30},
           {"frames": 330},
           {"screenshot": "out/fail.png"},

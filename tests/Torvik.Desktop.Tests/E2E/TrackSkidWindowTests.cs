@@ -53,7 +53,7 @@ public class TrackSkidWindowTests
         int smoke = Count(burn, 500, 360, 920, 600, Smoke);
         Assert.True(smoke > 1500, $"burnout.png: grey-white smoke should billow round the rear wheel ({smoke} smoke pixels)");
         PngImage slid = GameRun.Picture(temp, "slide");
-        int marks = Count(slid, 0, 520, 520, 720, Mark);
+        int marks = Count(slid, 380, 560, 760, 720, Mark);
         Assert.True(marks > 400, $"slide.png: a dark skid streak should trail the bike on the light ground ({marks} dark pixels)");
     }
 
@@ -65,7 +65,7 @@ public class TrackSkidWindowTests
         return max - min < 22 && mean > 130 && mean < 235;
     }
 
-    // Near black: the marks on the checkered ground behind and left of the bike (the slide runs off the road).
+    // Near black: the marks on the checkered ground trailing behind the bike (the slide runs off the road).
     private static bool Mark((byte R, byte G, byte B, byte A) p) => p.R + p.G + p.B < 210;
 
     private static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> match)

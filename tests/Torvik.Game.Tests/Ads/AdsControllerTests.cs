@@ -1,4 +1,5 @@
 using Torvik.Engine.Ads;
+using Torvik.Engine.Core;
 using Torvik.Engine.Platform;
 using Torvik.Engine.Storage;
 using static Torvik.AdUnitConfig;
@@ -50,6 +51,31 @@ public sealed class AdsControllerTests : IDisposable
         Assert.Equal(appOpen, ads.CountStarting(AppOpen) > 0);
         Assert.True(ads.StepUntil(() => answers.Count > 0), "the rewarded request was never answered");
         if (rewarded == 0) Assert.Equal([AdsResult.NoAdsAvailable], answers);
+    }
+
+    [Fact]
+    public void A_lambda_written_in_a_loop_and_handed_over_with_its_screen_is_not_answered_once_the_screen_is_gone()
+    {
+        var viewer = ScriptedAdViewer.Hold();
+        using var ads = new AdsFixture(viewer);
+        ads.AddManager(ads.Serve(AdsFixture.Unit("Main", AdType.Rewarded)));
+        var facade = ads.Scene.CreateNode("Facade").AddComponent<AdsController>();
+        NetworkReachability.Assumed = true;
+        var screen = ads.Scene.CreateNode("Shop").AddComponent<RewardScreen>();
+        var broadcasts = new List<string>();
+        ads.OnRewarded((_, name) => broadcasts.Add(name));
+
+        foreach (int offer in new[] { 1 })
+        {
+            facade.ShowRewardedAd(result => screen.Results.Add(offer == 1 ? result : AdsResult.Failed), screen);
+        }
+
+        Assert.True(ads.StepUntil(() => viewer.LastPresentation is not null), "the advert never showed");
+        Component.Destroy(screen.Node);
+        ads.Host.Step();
+        viewer.LastPresentation!.Close();
+        Assert.True(ads.StepUntil(() => broadcasts.Count > 0), "the request was never answered");
+        Assert.Empty(screen.Results);
     }
 
     [Fact]

@@ -84,6 +84,8 @@ public sealed class AdsManagerLifecycleTests
             "Attempting to load App Open Ad (from public method)...",
             "Loading the app open ad (private method).");
         Assert.Single(ads.Capture.Messages, m => m.StartsWith("App open ad loaded with response : {", StringComparison.Ordinal));
+        int report = ads.Capture.Messages.ToList().IndexOf("Google Mobile Ads initialization complete. Status Report:");
+        Assert.StartsWith("  ", ads.Capture.Messages.ElementAt(report + 1), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -38,6 +38,31 @@ public sealed class BikeDriveTests
             $"from {vz} m/s with throttle {accelerate}, reverse {reverse}, hand brake {handBrake} the speed became {after:F4}, expected {expected}");
     }
 
+    [Theory]
+    [InlineData(1f, 0f)] // a slow side slip: the step takes the bike's share of it
+    [InlineData(-6f, 0f)]
+    [InlineData(12f, 0f)] // faster: the friction curve gives less grip
+    [InlineData(3f, 1f)] // under hand brake the share is cut by the drift factor
+    public void One_step_takes_the_friction_share_of_the_sideways_speed(float vx, float handBrake)
+    {
+        using var world = Settled();
+        TorvikBikeController bike = world.Bike;
+        BikeSettings settings = bike.bikeSettings;
+        bike.provideInput(0f, 0f, handBrake, 0f, 0f, 0f, 0f, 0f, 0f);
+        world.Body.Velocity = bike.bikeReferences.Rotator.Right * vx;
+        world.Host.StepOnce(Step);
+        float after = bike.bikeReferences.Rotator.InverseTransformDirection(world.Body.Velocity).X;
+
+        // The rule, from the bike's own tuning: each step removes frictionCoefficient × curve(|vx| / maxSpeed) of vx,
+        // times the drift factor under hand brake.
+        float share = settings.frictionCoefficient * bike.bikeCurves.FrictionCurve.Evaluate(MathF.Abs(vx / settings.maxSpeed))
+            * (handBrake > 0f ? settings.driftFrictionFactor : 1f);
+        float expected = vx * (1f - share);
+        Assert.True(share > 0.05f, $"the tuning should grip sideways at all (share {share})");
+        Assert.True(MathF.Abs(after - expected) < MathF.Abs(vx) * share * 0.1f,
+            $"sideways {vx} m/s{(handBrake > 0f ? " under hand brake" : "")} should become {expected:F3} after one step, became {after:F3}");
+    }
+
     [Fact]
     public void Stop_bike_cuts_the_drive_until_start_bike()
     {

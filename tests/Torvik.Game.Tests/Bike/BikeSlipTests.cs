@@ -126,6 +126,45 @@ public sealed class BikeSlipTests
     }
 
     [Fact]
+    public void A_hard_slide_at_speed_leaves_a_smoke_trail_without_gaps()
+    {
+        using var world = Slippery();
+        GlobalManager.isInGame = true;
+        try
+        {
+            Hold(world, new Vec3(0f, 0f, 30f), 40, handBrake: 1f);
+            ParticleSystem smoke = world.Bike.tireSmoke_ps!;
+            Assert.True(smoke.IsPlaying, "a hand-brake slide at 30 m/s should smoke");
+
+            // The puffs of the last half second, along the track: they overlap, so the trail reads as one line.
+            var along = new List<(float Z, float Size)>();
+            foreach (Particle p in smoke.LiveParticles)
+            {
+                if (p.StartLifetime - p.RemainingLifetime < 0.5f) along.Add((p.Position.Z, p.StartSize));
+            }
+
+            along.Sort((a, b) => a.Z.CompareTo(b.Z));
+            Assert.True(along.Count > 20, $"half a second of slide should make many puffs, made {along.Count}");
+            var gaps = new List<float>();
+            float size = float.MaxValue;
+            for (int i = 1; i < along.Count; i++)
+            {
+                gaps.Add(along[i].Z - along[i - 1].Z);
+                size = MathF.Min(size, along[i].Size);
+            }
+
+            gaps.Sort();
+            float typical = gaps[(int)(gaps.Count * 0.95f)], widest = gaps[^1];
+            Assert.True(typical < size * 0.75f && widest < size * 1.2f,
+                $"the puffs should overlap along the trail: 95 % of the gaps under {typical:F2} m, the widest {widest:F2} m, puffs {size:F2} m across");
+        }
+        finally
+        {
+            GlobalManager.isInGame = false;
+        }
+    }
+
+    [Fact]
     public void The_booster_plays_the_exhaust_flames_while_it_burns()
     {
         using var world = Slippery();

@@ -10,7 +10,10 @@ public sealed class BikeTuningTests
         using var log = Log.Capture();
         BikeTuning tuning = BikeTuning.Load();
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Warning);
-        Assert.Equal(42f, tuning.settings.maxSpeed);
+        // What the file says, not a number a designer may change: the loader must carry it through.
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(BikeTuning.DefaultPath));
+        float written = file.RootElement.GetProperty("settings").GetProperty("maxSpeed").GetSingle();
+        Assert.Equal(written, tuning.settings.maxSpeed);
         Assert.True(tuning.curves.ContainsKey("SteeringCurve"), "the file tunes the steering curve");
     }
 
@@ -99,7 +102,7 @@ public sealed class BikeTuningTests
         var a = BikeFactory.Build(tuning).GetComponent<TorvikBikeController>()!;
         var b = BikeFactory.Build(tuning).GetComponent<TorvikBikeController>()!;
         a.bikeSettings.maxSpeed = 1f;
-        Assert.Equal(42f, b.bikeSettings.maxSpeed);
+        Assert.Equal(tuning.settings.maxSpeed, b.bikeSettings.maxSpeed);
         Assert.NotSame(a.bikeCurves.SteeringCurve, b.bikeCurves.SteeringCurve);
     }
 }

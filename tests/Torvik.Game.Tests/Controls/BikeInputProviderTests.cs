@@ -99,21 +99,98 @@ public sealed class BikeInputProviderTests : IDisposable
         Assert.Equal((1f, 1f), (bike.bikeInput.Wheelie, bike.bikeInput.Accelerate));
     }
 
-    [Fact]
-    public void Tilt_mode_hides_the_steering_buttons_and_moves_reverse_into_their_place()
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(2560, 1080)]
+    public void Tilt_mode_hides_the_steering_buttons_and_moves_reverse_into_their_place_at_any_window_shape(int width, int height)
     {
-        Vec3 reverseHome = provider.ReverseButton!.Node.LocalPosition;
-        Vec3 right = provider.SteeringRightButton!.Node.LocalPosition;
+        Torvik.Engine.UI.UiSystem ui = Torvik.Engine.UI.UiSystem.Of(host.Runtime);
+        ui.ScreenWidth = width;
+        ui.ScreenHeight = height;
+        host.Step(2);
+        Torvik.Engine.UI.UiRect RectOf(UiButton_Torvik b) => Torvik.Engine.UI.RectTransform.Of(b.Node).ScreenRect;
+        Torvik.Engine.UI.UiRect home = RectOf(provider.ReverseButton!), right = RectOf(provider.SteeringRightButton!), gas = RectOf(provider.AccelerateButton!);
 
         provider.SetControlMode(true);
-        Assert.False(provider.SteeringLeftButton!.Node.ActiveSelf || provider.SteeringRightButton.Node.ActiveSelf,
+        host.Step(2);
+        Assert.False(provider.SteeringLeftButton!.Node.ActiveSelf || provider.SteeringRightButton!.Node.ActiveSelf,
             "both steering buttons should be hidden in tilt mode");
-        Assert.Equal(right - new Vec3(150f, 0f, 0f), provider.ReverseButton.Node.LocalPosition);
+        Torvik.Engine.UI.UiRect moved = RectOf(provider.ReverseButton!);
+        float scale = right.Width / 130f;
+        Assert.True(MathF.Abs(moved.X - (right.X - (150f * scale))) < 1f && MathF.Abs(moved.Y - right.Y) < 1f,
+            $"{width}x{height}: reverse should sit 150 units left of the right steering button ({right}), is at {moved}");
 
         provider.SetControlMode(false);
-        Assert.True(provider.SteeringLeftButton.Node.ActiveSelf && provider.SteeringRightButton.Node.ActiveSelf,
-            "both steering buttons should be back with button steering");
-        Assert.Equal(reverseHome, provider.ReverseButton.Node.LocalPosition);
+        host.Step(2);
+        Torvik.Engine.UI.UiRect back = RectOf(provider.ReverseButton!);
+        Assert.True(MathF.Abs(back.X - home.X) < 0.5f && MathF.Abs(back.Y - home.Y) < 0.5f, $"{width}x{height}: reverse should be back at {home}, is at {back}");
+        Assert.True(MathF.Abs(back.X - gas.X) > 100f, $"{width}x{height}: the brake must not land on the throttle ({back} and {gas})");
+    }
+
+    [Fact]
+    public void Each_button_shows_its_bound_key_and_lights_while_that_key_is_held()
+    {
+        HoldButtonLook gas = provider.AccelerateButton!.Node.GetComponent<HoldButtonLook>()!;
+        HoldButtonLook brake = provider.ReverseButton!.Node.GetComponent<HoldButtonLook>()!;
+        host.Step();
+        Assert.Equal("W", gas.keyLabel!.Text);
+        Assert.Equal("S", brake.keyLabel!.Text);
+
+        Input.SetKey(Key.W, true);
+        host.Step();
+        Assert.True(gas.Pressed == 1f && brake.Pressed == 0f, $"holding W should light GAS only: GAS {gas.Pressed}, BRAKE {brake.Pressed}");
+        Input.SetKey(Key.W, false);
+
+        InputBindings bindings = InputBindings.Of(host.Runtime);
+        try
+        {
+            bindings.Rebind(InputAction.Accelerate, Key.Up);
+            host.Step();
+            Assert.Equal(KeyLabels.Of(Key.Up), gas.keyLabel.Text);
+        }
+        finally
+        {
+            bindings.ResetToDefaults();
+        }
+    }
+
+    [Fact]
+    public void The_tilt_key_switches_steering_mode_through_the_control_mode_path()
+    {
+        Input.SetKey(Key.T, true);
+        host.Step();
+        Input.SetKey(Key.T, false);
+        host.Step();
+        Assert.True(provider.useTiltControls && !provider.SteeringLeftButton!.Node.ActiveSelf, "T should switch to tilt steering");
+        Input.SetKey(Key.T, true);
+        host.Step();
+        Input.SetKey(Key.T, false);
+        Assert.True(!provider.useTiltControls && provider.SteeringLeftButton.Node.ActiveSelf, "T again should switch back to buttons");
+    }
+
+    [Fact]
+    public void The_key_help_shows_on_a_first_ride_then_goes_and_F1_brings_it_back()
+    {
+        using var first = new EngineHost();
+        Torvik.Engine.Storage.Preferences.SetInt(KeyHelp.ShownKey, 0);
+        first.CreateScene().Add(RideControlsFactory.Build());
+        first.Step();
+        KeyHelp help = first.Runtime.FindFirst<KeyHelp>()!;
+        Assert.True(help.IsShown, "a first ride should show the keys");
+        Assert.Contains("W   Throttle", help.text!.Text, StringComparison.Ordinal);
+        first.StepSeconds(10.5f);
+        Assert.False(help.IsShown, "the help should go after ten seconds");
+
+        first.Runtime.Input.SetKey(Key.F1, true);
+        first.Step();
+        first.Runtime.Input.SetKey(Key.F1, false);
+        Assert.True(help.IsShown, "F1 should show the keys again");
+
+        using var later = new EngineHost();
+        later.CreateScene().Add(RideControlsFactory.Build());
+        later.Step();
+        Assert.False(later.Runtime.FindFirst<KeyHelp>(true)!.IsShown, "later rides start without the help");
     }
 
     [Fact]

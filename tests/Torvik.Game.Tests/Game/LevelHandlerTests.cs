@@ -197,6 +197,26 @@ public sealed class LevelHandlerTests
     }
 
     [Fact]
+    public void Each_pause_of_the_player_asks_for_an_interstitial_an_automatic_one_does_not_and_resume_restores_the_speed()
+    {
+        using var ads = new AdsFixture(ScriptedAdViewer.WatchToEnd());
+        ads.AddManager();
+        using var rig = new GameFlowRig(ads: ads);
+        const string asked = "Attempting to load and show Interstitial Ad...";
+
+        rig.Game.PauseButton(true);
+        rig.Game.PauseButton(true);
+        rig.Game.Pause(true, byPlayer: false);
+        Assert.Equal(2, ads.Count(asked));
+        Assert.Equal(GameManager.PausedTimeScale, rig.Host.Runtime.Time.TimeScale);
+        Assert.True(GlobalManager.isGamePaused, "pausing should say so");
+
+        rig.Game.PauseButton(false);
+        Assert.Equal(1f, rig.Host.Runtime.Time.TimeScale);
+        Assert.False(GlobalManager.isGamePaused, "resuming should say so");
+    }
+
+    [Fact]
     public void Restart_after_a_fail_starts_the_same_level_again_with_its_full_time()
     {
         using var rig = new GameFlowRig(levelTime: 5);

@@ -45,6 +45,25 @@ public class SwitchingTests
         Assert.True(RiderStateDump.Rider(w.World.Host.Runtime)["index"] is int i && i == expected, "the dump should name the active rider");
     }
 
+    [Theory]
+    [InlineData(0.37f)]
+    [InlineData(1.1f)]
+    public void A_rider_switched_in_mid_step_takes_the_feet_rest_pose_the_bike_was_built_with(float after)
+    {
+        using var w = new RiderWorld(activeRider: 0);
+        w.World.Host.Step(1);
+        BikerAnimationController first = w.Activator.bikerAnimationController[0]!;
+        Vec3 left = first.leftlegReverseTargetInitialPos, right = first.rightlegReverseTargetInitialPos;
+
+        w.World.Host.StepSeconds(after);
+        CharactersManager.ChangeBiker(1);
+        w.World.Host.Step(1);
+
+        BikerAnimationController second = w.Activator.bikerAnimationController[1]!;
+        Assert.True(Vec3.Distance(second.leftlegReverseTargetInitialPos, left) < 1e-4f && Vec3.Distance(second.rightlegReverseTargetInitialPos, right) < 1e-4f,
+            $"switched in after {after} s the rider's foot rest should be {left} / {right}, is {second.leftlegReverseTargetInitialPos} / {second.rightlegReverseTargetInitialPos}");
+    }
+
     [Fact]
     public void A_rider_chosen_in_first_person_stays_hidden_until_the_view_changes()
     {

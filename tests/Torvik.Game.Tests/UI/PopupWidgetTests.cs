@@ -1,6 +1,7 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
 using Torvik.Engine.Logging;
+using Torvik.Engine.Platform;
 using Torvik.Engine.UI;
 
 namespace Torvik.Game.Tests.UI;
@@ -109,6 +110,33 @@ public sealed class PopupWidgetTests : IDisposable
         host.Step();
         Assert.True(log.Contains(LogLevel.Error, "Canvas Group is Missing!"));
         Assert.False(bare.ActiveSelf, "a cover that cannot fade must not hide the screens for good");
+    }
+
+    [Fact]
+    public void The_rating_button_opens_the_games_web_page_with_its_identifier_never_through_a_shell()
+    {
+        var opened = new List<System.Diagnostics.ProcessStartInfo>();
+        Func<System.Diagnostics.ProcessStartInfo, bool> previous = UrlOpener.Launcher;
+        UrlOpener.Launcher = start =>
+        {
+            opened.Add(start);
+            return true;
+        };
+        try
+        {
+            AppRating rating = scene.CreateNode("Rate").AddComponent<AppRating>();
+            rating.DirectlyOpen();
+            rating.pageAddress = "javascript:alert(1)//";
+            rating.DirectlyOpen();
+        }
+        finally
+        {
+            UrlOpener.Launcher = previous;
+        }
+
+        System.Diagnostics.ProcessStartInfo only = Assert.Single(opened);
+        Assert.False(only.UseShellExecute);
+        Assert.Contains("https://torvik.games/details?id=" + AppInfo.Identifier, only.ArgumentList);
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class BikeTuning
         booster = new BikeBooster { maxBoostDuration = 3f, boostMultiplier = 1.3f, refillRate = 1f, refillCooldown = 2f, boostAcceleration = 12f },
         curves = new Dictionary<string, float[][]> { ["SteeringCurve"] = [[0f, 1f], [1f, 0.12f]] },
         gearSpeeds = [10, 18, 26, 33, 40],
-        camera = new CameraTuning { speedThresholdForShake = 30f, minFOV = 60f, maxFOV = 80f },
+        camera = new CameraTuning { speedThresholdForShake = 30f, minFOV = 55f, maxFOV = 68f },
     };
 
     /// <summary>Reads the tuning file; a missing or unreadable file gives a warning and the built-in values.</summary>

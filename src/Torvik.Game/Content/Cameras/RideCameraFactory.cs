@@ -11,9 +11,12 @@ public static class RideCameraFactory
     {
         var root = new Node("CameraController");
         var views = new VirtualCamera?[3];
-        views[0] = AddView(root, "ChaseNear", new Vec3(0f, 1.6f, -4.5f));
-        views[1] = AddView(root, "ChaseFar", new Vec3(0f, 2.4f, -7f));
-        views[2] = AddView(root, "FirstPerson", Vec3.Zero);
+        // The chase sits close and low so the bike fills the lower middle of the picture, keeps up with it along
+        // the road (a long lag there at speed is what made the bike small) and lags in height, so a jump reads
+        // as the bike leaving the ground rather than the world dropping away.
+        views[0] = AddView(root, "ChaseNear", new Vec3(0f, 1.35f, -3.4f), new Vec3(0.2f, 0.55f, 0.06f));
+        views[1] = AddView(root, "ChaseFar", new Vec3(0f, 1.75f, -4.6f), new Vec3(0.25f, 0.6f, 0.08f));
+        views[2] = AddView(root, "FirstPerson", Vec3.Zero, Vec3.Zero);
 
         var controller = root.AddComponent<CameraController>();
         controller.cameras = views;
@@ -23,16 +26,13 @@ public static class RideCameraFactory
         return root;
     }
 
-    private static VirtualCamera AddView(Node root, string name, Vec3 offset)
+    private static VirtualCamera AddView(Node root, string name, Vec3 offset, Vec3 damping)
     {
         var node = new Node(name, root);
         var view = node.AddComponent<VirtualCamera>();
         var follow = node.AddComponent<CameraFollow>();
         follow.FollowOffset = offset;
-        if (offset == Vec3.Zero)
-        {
-            follow.Damping = Vec3.Zero;
-        }
+        follow.Damping = damping;
 
         node.AddComponent<CameraComposer>();
         var noise = node.AddComponent<CameraNoise>();

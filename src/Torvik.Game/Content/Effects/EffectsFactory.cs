@@ -36,9 +36,10 @@ public static class EffectsFactory
     /// </summary>
     public static Node TireSmoke(Node? parent = null)
     {
-        ParticleSystem smoke = Emitter(TireSmokeName, parent, lifetime: 2.2f, speed: 0.8f, size: 0.45f, endSize: 5f,
+        // Dense enough that at speed it is a trail, not a dotted line.
+        ParticleSystem smoke = Emitter(TireSmokeName, parent, lifetime: 2.2f, speed: 0.8f, size: 0.75f, endSize: 4f,
             new ParticleColorRange(new ColorF(0.72f, 0.72f, 0.74f, 0.55f), new ColorF(0.95f, 0.95f, 0.95f, 0.7f)),
-            randomness: 0.4f, ParticleSimulationSpace.World, maxParticles: 160, rate: 60f);
+            randomness: 0.4f, ParticleSimulationSpace.World, maxParticles: 420, rate: 180f);
         // Slightly lighter than air: a slow drift upward.
         smoke.Main.GravityModifier = -0.04f;
         smoke.Shape.Shape = ParticleShapeType.Sphere;
@@ -48,20 +49,21 @@ public static class EffectsFactory
     }
 
     /// <summary>
-    /// A short blue-white jet along the node's forward: fast, stretched streaks that shrink and fade within a
-    /// fifth of a second, following the exhaust.
+    /// A blue-white jet along the node's forward: fast, stretched streaks that fade within a quarter of a second,
+    /// following the exhaust.
     /// </summary>
     public static Node NitroFlame(Node? parent = null)
     {
-        ParticleSystem flame = Emitter(NitroFlameName, parent, lifetime: 0.16f, speed: 5f, size: 0.14f, endSize: 0.3f,
-            new ParticleColorRange(new ColorF(0.35f, 0.55f, 1f, 0.9f), new ColorF(0.85f, 0.92f, 1f, 1f)),
-            randomness: 0.3f, ParticleSimulationSpace.Local, maxParticles: 64, rate: 180f);
+        // About a metre of bright jet as thick as the exhaust, so it reads from the chase view.
+        ParticleSystem flame = Emitter(NitroFlameName, parent, lifetime: 0.22f, speed: 6f, size: 0.32f, endSize: 0.45f,
+            new ParticleColorRange(new ColorF(0.35f, 0.55f, 1f, 0.95f), new ColorF(0.85f, 0.92f, 1f, 1f)),
+            randomness: 0.3f, ParticleSimulationSpace.Local, maxParticles: 128, rate: 320f);
         flame.Shape.Shape = ParticleShapeType.Cone;
-        flame.Shape.Angle = 6f;
-        flame.Shape.Radius = 0.03f;
+        flame.Shape.Angle = 5f;
+        flame.Shape.Radius = 0.05f;
         flame.Renderer.RenderMode = ParticleRenderMode.Stretch;
-        flame.Renderer.VelocityScale = 0.05f;
-        flame.Renderer.LengthScale = 2f;
+        flame.Renderer.VelocityScale = 0.06f;
+        flame.Renderer.LengthScale = 2.5f;
         flame.Renderer.Material = NitroMaterial;
         return flame.Node;
     }

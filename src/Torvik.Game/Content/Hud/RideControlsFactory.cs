@@ -23,27 +23,50 @@ public static class RideControlsFactory
         var provider = root.AddComponent<BikeInputProvider>();
         var left = new Vec2(0f, 0f);
         var right = new Vec2(1f, 0f);
-        provider.SteeringLeftButton = AddButton(root, new("SteeringLeft", null, "previous", HudStyle.Accent), left, new Vec2(120f, 140f));
-        provider.SteeringRightButton = AddButton(root, new("SteeringRight", null, "next", HudStyle.Accent), left, new Vec2(290f, 140f));
-        provider.AccelerateButton = AddButton(root, new("Accelerate", "GAS", "pedal_gas", HudStyle.Gas), right, new Vec2(-120f, 140f));
-        provider.ReverseButton = AddButton(root, new("Reverse", "BRAKE", "pedal_brake", HudStyle.Brake), right, new Vec2(-290f, 140f));
-        provider.HandBrakeButton = AddButton(root, new("HandBrake", "DRIFT", null, HudStyle.Trick), right, new Vec2(-460f, 140f));
-        provider.WheelieButton = AddButton(root, new("Wheelie", "WHEELIE", "wheelie", HudStyle.Trick), right, new Vec2(-120f, 310f));
-        provider.StoppieButton = AddButton(root, new("Stoppie", "STOPPIE", "stoppie", HudStyle.Trick), right, new Vec2(-290f, 310f));
-        provider.BurnoutButton = AddButton(root, new("Burnout", "BURN", "flame", HudStyle.Trick), right, new Vec2(-460f, 310f));
-        provider.BoosterButton = AddButton(root, new("Booster", "NOS", "nitro_blue", HudStyle.Nitro), right, new Vec2(-120f, 480f));
+        provider.SteeringLeftButton = AddButton(root, new("SteeringLeft", null, "previous", HudStyle.Accent, InputAction.SteeringLeft), left, new Vec2(120f, 140f));
+        provider.SteeringRightButton = AddButton(root, new("SteeringRight", null, "next", HudStyle.Accent, InputAction.SteeringRight), left, new Vec2(290f, 140f));
+        provider.AccelerateButton = AddButton(root, new("Accelerate", "GAS", "pedal_gas", HudStyle.Gas, InputAction.Accelerate), right, new Vec2(-120f, 140f));
+        provider.ReverseButton = AddButton(root, new("Reverse", "BRAKE", "pedal_brake", HudStyle.Brake, InputAction.Reverse), right, new Vec2(-290f, 140f));
+        provider.HandBrakeButton = AddButton(root, new("HandBrake", "DRIFT", null, HudStyle.Trick, InputAction.HandBrake), right, new Vec2(-460f, 140f));
+        provider.WheelieButton = AddButton(root, new("Wheelie", "WHEELIE", "wheelie", HudStyle.Trick, InputAction.Wheelie), right, new Vec2(-120f, 310f));
+        provider.StoppieButton = AddButton(root, new("Stoppie", "STOPPIE", "stoppie", HudStyle.Trick, InputAction.Stoppie), right, new Vec2(-290f, 310f));
+        provider.BurnoutButton = AddButton(root, new("Burnout", "BURN", "flame", HudStyle.Trick, InputAction.Burnout), right, new Vec2(-460f, 310f));
+        provider.BoosterButton = AddButton(root, new("Booster", "NOS", "nitro_blue", HudStyle.Nitro, InputAction.Booster), right, new Vec2(-120f, 480f));
 
-        UiButton_Torvik cameraSwitch = AddButton(root, new("SwitchCamera", "CAM", "camera", HudStyle.Neutral), new Vec2(1f, 1f), new Vec2(-100f, -100f));
+        UiButton_Torvik cameraSwitch = AddButton(root, new("SwitchCamera", "CAM", "camera", HudStyle.Neutral, InputAction.SwitchCamera), new Vec2(1f, 1f), new Vec2(-100f, -100f));
         cameraSwitch.Node.AddComponent<Button>();
         if (camera is not null)
         {
             camera.switchCameraButton = cameraSwitch;
         }
 
+        AddKeyHelp(root);
+        root.AddComponent<TiltModeKey>(k => k.provider = provider);
         return root;
     }
 
-    private readonly record struct Look(string Name, string? Caption, string? Icon, ColorF Colour);
+    // A panel at the left, under the speed readout, listing the keys (see KeyHelp).
+    private static void AddKeyHelp(Node root)
+    {
+        var panel = new Node("KeyHelp", root) { Layer = Layers.UI };
+        RectTransform.Of(panel).Place(new Vec2(0f, 0.5f), new Vec2(230f, 40f), new Vec2(400f, 470f));
+        Image backing = panel.AddComponent<Image>();
+        backing.Color = HudStyle.Backing;
+        backing.RaycastTarget = false;
+        var lines = new Node("Keys", panel) { Layer = Layers.UI };
+        RectTransform.Of(lines).Place(new Vec2(0.5f, 0.5f), Vec2.Zero, new Vec2(360f, 440f));
+        var text = lines.AddComponent<TextLabel>();
+        text.FontSize = 24f;
+        text.Alignment = TextAnchor.MiddleLeft;
+        text.Color = HudStyle.Text;
+        root.AddComponent<KeyHelp>(h =>
+        {
+            h.panel = panel;
+            h.text = text;
+        });
+    }
+
+    private readonly record struct Look(string Name, string? Caption, string? Icon, ColorF Colour, InputAction Action);
 
     // The button node keeps the full hit area; its face (fill, rim, icon, caption) is what shrinks when held.
     private static UiButton_Torvik AddButton(Node root, Look look, Vec2 anchor, Vec2 position)
@@ -83,6 +106,16 @@ public static class RideControlsFactory
             caption.Color = HudStyle.Text;
         }
 
+        // The key that works the button, in a small badge above its face (filled in from the bindings).
+        var badge = new Node("Key", face) { Layer = Layers.UI };
+        RectTransform.Of(badge).Place(new Vec2(0.5f, 0.5f), new Vec2(0f, 48f), new Vec2(96f, 22f));
+        var key = badge.AddComponent<TextLabel>();
+        key.FontSize = 18f;
+        key.Bold = true;
+        key.Alignment = TextAnchor.MiddleCenter;
+        key.HorizontalOverflow = HorizontalOverflow.Overflow;
+        key.Color = HudStyle.Text with { A = 0.85f };
+
         var button = node.AddComponent<UiButton_Torvik>();
         node.AddComponent<HoldButtonLook>(l =>
         {
@@ -90,6 +123,8 @@ public static class RideControlsFactory
             l.face = face;
             l.fill = fill;
             l.colour = look.Colour;
+            l.action = look.Action;
+            l.keyLabel = key;
         });
         return button;
     }

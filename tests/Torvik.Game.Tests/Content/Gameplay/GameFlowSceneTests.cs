@@ -122,6 +122,19 @@ public sealed class GameFlowSceneTests : IDisposable
         Assert.False(GameManager.Instance!.cameraController!.Node.ActiveSelf, "home should put the ride camera away");
     }
 
+    [Theory]
+    [InlineData(87.2f, "87Km/h", false)]
+    [InlineData(119.6f, "120Km/h", false)]
+    [InlineData(120f, "120Km/h", false)]
+    [InlineData(120.4f, "120Km/h", true)]
+    public void The_speed_text_shows_whole_units_and_turns_red_only_above_120(float displaySpeed, string text, bool red)
+    {
+        bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, 0f, displaySpeed / (bike.bikeSettings.useKMPH ? 2.5f : 2.237f));
+        host.Step();
+        Assert.Equal(text, Ui.bikeSpeedText!.Text);
+        Assert.Equal(red ? new Torvik.Engine.Mathematics.ColorF(1f, 0f, 0f, 1f) : new Torvik.Engine.Mathematics.ColorF(1f, 1f, 1f, 1f), Ui.bikeSpeedText.Color);
+    }
+
     [Fact]
     public void A_marker_opens_the_mission_screen_with_its_offer_and_its_accept_button_starts_that_level()
     {

@@ -83,6 +83,51 @@ public sealed class TrackSceneTests : IDisposable
     }
 
     [Fact]
+    public void At_top_speed_the_chase_view_stays_close_and_a_jump_lifts_the_bike_in_the_picture()
+    {
+        TorvikBikeController bike = Bike;
+        Camera main = Camera.Main(host.Runtime)!;
+        // Hold the bike at its top speed along the start road for a second.
+        float top = bike.bikeSettings.maxSpeed;
+        host.BeforeFrame = _ => bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, bike.bikeReferences.BikeRb.Velocity.Y, top);
+        host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(1f);
+        float behind = Vec3.Distance(main.Node.Position, bike.Node.Position);
+        Assert.True(behind < 6.5f, $"at {top} m/s the chase view should stay close to the bike, it is {behind:F1} m back");
+        Assert.True(main.FieldOfView < 70f, $"the field of view at top speed should keep the bike large, it is {main.FieldOfView:F0}°");
+
+        // A jump: the bike rises 2 m in a fifth of a second; the view rises less, so the bike climbs the picture.
+        float cameraBefore = main.Node.Position.Y, bikeBefore = bike.Node.Position.Y;
+        host.BeforeFrame = _ => bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, 10f, top);
+        host.StepSeconds(0.2f);
+        host.BeforeFrame = null;
+        host.Runtime.Input.SetKey(Key.W, false);
+        float bikeRise = bike.Node.Position.Y - bikeBefore, cameraRise = main.Node.Position.Y - cameraBefore;
+        Assert.True(bikeRise > 1.5f && cameraRise < bikeRise * 0.6f, $"the view should lag the jump: bike up {bikeRise:F2} m, view up {cameraRise:F2} m");
+    }
+
+    [Fact]
+    public void In_first_person_the_view_leans_into_a_turn_by_part_of_the_bikes_lean()
+    {
+        TorvikBikeController bike = Bike;
+        Camera main = Camera.Main(host.Runtime)!;
+        host.Runtime.Input.SetKey(Key.C, true);
+        host.Step();
+        host.Runtime.Input.SetKey(Key.C, false);
+        host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(1.5f);
+        host.Runtime.Input.SetKey(Key.D, true);
+        host.StepSeconds(0.8f);
+
+        float lean = bike.currentLeanAngle;
+        Vec3 right = Vec3.Transform(Vec3.UnitX, main.Node.Rotation);
+        float roll = MathF.Asin(Math.Clamp(-right.Y, -1f, 1f)) * 180f / MathF.PI;
+        host.Runtime.Input.ReleaseAll();
+        Assert.True(lean < -5f, $"steering right at speed should lean the bike right, lean {lean:F1}");
+        Assert.True(roll > -lean * 0.3f && roll < -lean * 0.7f, $"the helmet view should roll right by about half the lean ({-lean:F1}°), rolled {roll:F1}°");
+    }
+
+    [Fact]
     public void Straight_ahead_of_the_start_the_first_thing_is_the_twenty_metre_wall_sixty_metres_away()
     {
         foreach (float x in new[] { -9.5f, 0f, 9.5f })
