@@ -46,7 +46,7 @@ public sealed class LostBikeReset : Behaviour
         }
 
         bool lost = Node.Position.Y < killHeight || !VecMath.IsFinite(Node.Position);
-        if (lost || (IsRidden(bike) && InputBindings.Of(Runtime!).WentDown(Input, InputAction.ResetBike)))
+        if (lost || (IsRidden(bike) && InputBindings.Of(Runtime!).WentDown(Input, InputAction.ResetBike) && !NitroOfferTakesTheKey()))
         {
             ResetToSafePlace();
             return;
@@ -91,4 +91,7 @@ public sealed class LostBikeReset : Behaviour
         safeHeading = ride.bikeReferences.Rotator.EulerAngles.Y;
         hasSafePlace = true;
     }
+
+    // The nitro offer declines on Backspace, the reset key's default: while it is up the key is the offer's.
+    private bool NitroOfferTakesTheKey() => Runtime?.FindFirst<BoostAdHandler>() is { TakesKeysNow: true };
 }

@@ -27,7 +27,8 @@ public static class FeedbackStateDump
         {
             ["needleAngle"] = gauge is null ? null : Math.Round(gauge.NeedleAngle, 3),
             ["speedLinesPlaying"] = lines?.IsPlaying ?? false,
-            ["shadowHeight"] = shadow is null ? null : Math.Round(shadow.HeightAboveGround(), 4),
+            // No ground within reach under the bike is not a fault: say so as null rather than as a number.
+            ["shadowHeight"] = shadow?.HeightAboveGround() is float h && float.IsFinite(h) ? Math.Round(h, 4) : null,
             ["orbitBias"] = Math.Round(OrbitBias(runtime), 3),
         };
     }

@@ -71,9 +71,23 @@ public sealed class BoostAdHandler : Behaviour
             return;
         }
 
-        if (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.North)) Accept();
-        else if (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East)) Declined();
+        if (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.North))
+        {
+            AnsweredByKeyFrame = Time.FrameCount;
+            Accept();
+        }
+        else if (Input.GetKeyDown(Key.Backspace) || Input.GetGamepadButtonDown(GamepadButton.East))
+        {
+            AnsweredByKeyFrame = Time.FrameCount;
+            Declined();
+        }
     }
+
+    /// <summary>The frame in which a key or pad button last answered the popup (−1: never), so no other use takes it.</summary>
+    public int AnsweredByKeyFrame { get; private set; } = -1;
+
+    /// <summary>Whether the popup takes keys this frame: it is up, or a key answered it this frame.</summary>
+    public bool TakesKeysNow => PopupShown || AnsweredByKeyFrame == Time.FrameCount;
 
     /// <summary>The nitro control: with no charge left opens the popup, otherwise spends one charge on a boost.</summary>
     public void ShowBoostAdOption()

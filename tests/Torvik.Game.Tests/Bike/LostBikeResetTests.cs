@@ -53,4 +53,29 @@ public sealed class LostBikeResetTests
         Assert.True(MathF.Abs(Maths.DeltaAngle(heading, world.Bike.bikeReferences.Rotator.EulerAngles.Y)) < 2f, "the bike should face the way it faced there");
         Assert.Equal(1, world.BikeNode.GetComponent<LostBikeReset>()!.resets);
     }
+
+    [Fact]
+    public void Backspace_declines_a_shown_nitro_offer_without_resetting_the_bike()
+    {
+        using var world = new BikeWorld();
+        world.Settle(1f);
+        GlobalManager.isInGame = true;
+        var popup = new Node("BoostAdPopup");
+        world.Scene.Add(popup);
+        world.Scene.CreateNode("Nitro").AddComponent<BoostAdHandler>(h => h.boostAdPopupPanel = popup);
+        world.Host.Step();
+        popup.SetActive(true);
+        world.BikeNode.Position += new Vec3(3f, 6f, 0f);
+        world.Body.Position = world.BikeNode.Position;
+        world.Host.Step();
+
+        world.Input.SetKey(Key.Backspace, true);
+        world.Host.Step();
+        world.Input.SetKey(Key.Backspace, false);
+        world.Host.Step();
+
+        GlobalManager.isInGame = false;
+        Assert.False(popup.ActiveSelf, "Backspace declines the offer");
+        Assert.Equal(0, world.BikeNode.GetComponent<LostBikeReset>()!.resets);
+    }
 }
