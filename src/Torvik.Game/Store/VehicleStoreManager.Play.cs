@@ -69,6 +69,8 @@ public partial class VehicleStoreManager
         {
             CharactersManager.ChangeBiker(shownCharacterIndex);
         }
+
+        AdsController.Instance?.ShowInterstitialAd();
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Torvik.Engine.Core;
+using Torvik.Engine.Rendering;
 using Torvik.Engine.Sky;
 
 namespace Torvik;
@@ -27,6 +28,7 @@ public sealed class TrafficLight : Behaviour
 
     private bool started;
     private TrafficSignal shown = (TrafficSignal)(-1);
+    private readonly MeshRenderer?[] lenses = new MeshRenderer?[3];
 
     /// <summary>What the light shows now.</summary>
     public TrafficSignal Signal { get; private set; } = TrafficSignal.Red;
@@ -44,6 +46,16 @@ public sealed class TrafficLight : Behaviour
     protected override void Start()
     {
         started = true;
+        // A lamp that is one lit lens is shown and hidden through its renderer: switching nodes on and off every
+        // few seconds would cost garbage at every junction.
+        Node?[] lamps = [greenLamp, amberLamp, redLamp];
+        for (int i = 0; i < lamps.Length; i++)
+        {
+            if (lamps[i].Live() is not Node lamp || lamp.GetComponent<MeshRenderer>() is not MeshRenderer lens) continue;
+            lenses[i] = lens;
+            lamp.SetActive(true);
+        }
+
         nightLight.Live()?.SetActive(defaultLightOn);
         if (SkySystem.Instance is { } sky && sky.Runtime == Runtime) FollowSky();
         Cycle();
@@ -76,9 +88,15 @@ public sealed class TrafficLight : Behaviour
         Signal = SignalAt(Time.Time);
         if (Signal == shown) return;
         shown = Signal;
-        greenLamp.Live()?.SetActive(Signal == TrafficSignal.Green);
-        amberLamp.Live()?.SetActive(Signal == TrafficSignal.Amber);
-        redLamp.Live()?.SetActive(Signal == TrafficSignal.Red);
+        Show(0, greenLamp, Signal == TrafficSignal.Green);
+        Show(1, amberLamp, Signal == TrafficSignal.Amber);
+        Show(2, redLamp, Signal == TrafficSignal.Red);
+    }
+
+    private void Show(int index, Node? lamp, bool on)
+    {
+        if (lenses[index] is MeshRenderer lens && !lens.IsDestroyed) lens.Visible = on;
+        else lamp.Live()?.SetActive(on);
     }
 
     private void FollowSky()

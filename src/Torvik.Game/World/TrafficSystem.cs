@@ -30,7 +30,8 @@ public sealed class TrafficSystem : Behaviour
     /// <summary>Gap kept to the car ahead, bumper to bumper, metres.</summary>
     public float keepGap = 2.5f;
 
-    private readonly Dictionary<(int, int), TrafficCar> junctions = new();
+    // Sized up front so claiming junctions never grows it while the traffic runs.
+    private readonly Dictionary<(int, int), TrafficCar> junctions = new(64);
 
     /// <summary>Cars moving faster than a walk now.</summary>
     public int MovingCount

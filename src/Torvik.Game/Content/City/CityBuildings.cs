@@ -51,6 +51,7 @@ public static class CityBuildings
     public static void Building(CityGeometry g, CityMaterials m, Random random, float x0, float z0, float x1, float z1, float tall,
         bool faceWest = true, bool faceEast = true, bool faceSouth = true, bool faceNorth = true)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         int storeys = 2 + random.Next(2, (int)(3 + tall * 11f));
         float height = storeys * Storey;
         float y0 = CityLayout.KerbHeight;

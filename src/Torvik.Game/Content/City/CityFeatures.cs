@@ -72,6 +72,7 @@ public static class CityFeatures
         Incline(g, m.Ramp, new Vec3(x0 + 5f, y, tz0 - 9f), new Vec3(x0 + 5f, y + h, tz0), 5f, ColorF.White);
         Incline(g, m.Ramp, new Vec3(x1 - 5f, y, tz0 - 9f), new Vec3(x1 - 5f, y + h, tz0), 5f, ColorF.White);
         // A statue on the terrace.
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         g.Box(m.Painted, new Vec3(c.X, y + h + 1f, z1 - 6f), new Vec3(2.4f, 2f, 2.4f), DarkConcrete, solid: true);
         g.Ball(m.Painted, new Vec3(c.X, y + h + 3.2f, z1 - 6f), new Vec3(1.2f, 2.4f, 1.2f), new ColorF(0.35f, 0.5f, 0.45f));
     }
@@ -163,6 +164,7 @@ public static class CityFeatures
         // Concrete under the garages and the yard behind them, up to the houses.
         g.Flat(m.Painted, x0, z0 + GarageSetBack, x1, z0 + 26f, y, new ColorF(0.5f, 0.5f, 0.5f));
         const float depth = 7f, height = 3.2f, width = GarageWidth;
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         foreach (CityPlaces.Door door in CityPlaces.GarageDoors(x0, z0, x1))
         {
             float x = door.Hinge.X - 0.3f, gz = z0 + GarageSetBack;
@@ -184,6 +186,7 @@ public static class CityFeatures
         Incline(g, m.Asphalt, new Vec3(CityLayout.ViaductX0, y, z), new Vec3(a, h, z), w, new ColorF(0.95f, 0.95f, 0.95f));
         Incline(g, m.Asphalt, new Vec3(b, h, z), new Vec3(CityLayout.ViaductX1, y, z), w, new ColorF(0.95f, 0.95f, 0.95f));
         g.Box(m.Asphalt, new Vec3((a + b) * 0.5f, h - 0.4f, z), new Vec3(b - a + 0.2f, 0.8f, w), new ColorF(0.95f, 0.95f, 0.95f), solid: true);
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         for (float x = a + 6f; x < b; x += 18f)
         {
             if (OnStreet(x, 2f)) continue;

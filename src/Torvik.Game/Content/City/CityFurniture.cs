@@ -14,6 +14,7 @@ public static class CityFurniture
     /// <summary>A street lamp on the pavement at <paramref name="foot"/>, its arm reaching <paramref name="toward"/> the road.</summary>
     public static void Lamp(CityGeometry g, CityMaterials m, Vec3 foot, Vec3 toward)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         using CityGeometry.DetailScope detail = g.Detail(CityGeometry.FineDetail);
         g.Box(m.Painted, foot + new Vec3(0f, 3.25f, 0f), new Vec3(0.16f, 6.5f, 0.16f), PoleGrey);
         g.Collider(foot + new Vec3(0f, 3.25f, 0f), new Vec3(0.2f, 6.5f, 0.2f), Quat.Identity, "Lamp Post");
@@ -27,6 +28,7 @@ public static class CityFurniture
     /// <summary>A round tree: trunk and crown.</summary>
     public static void Tree(CityGeometry g, CityMaterials m, Random random, Vec3 foot, float scale = 1f)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         using CityGeometry.DetailScope detail = g.Detail(CityGeometry.FineDetail);
         float h = (3.2f + (float)random.NextDouble() * 1.6f) * scale;
         g.Box(m.Painted, foot + new Vec3(0f, h * 0.5f, 0f), new Vec3(0.3f * scale, h, 0.3f * scale), Bark);
@@ -48,6 +50,7 @@ public static class CityFurniture
     /// <summary>A bench facing <paramref name="facing"/> (a unit vector along X or Z).</summary>
     public static void Bench(CityGeometry g, CityMaterials m, Vec3 foot, Vec3 facing)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         using CityGeometry.DetailScope detail = g.Detail(CityGeometry.FineDetail);
         bool alongX = MathF.Abs(facing.Z) > 0.5f;
         var seat = alongX ? new Vec3(1.8f, 0.08f, 0.45f) : new Vec3(0.45f, 0.08f, 1.8f);

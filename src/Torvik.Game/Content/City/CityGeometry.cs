@@ -56,6 +56,28 @@ public sealed class CityGeometry
         public void Dispose() => geometry.CullDistance = previous;
     }
 
+    /// <summary>Layer of the colliders added from now on (<see cref="GameLayers.Obstacle"/> for walls, posts and trunks).</summary>
+    public int ColliderLayer { get; set; }
+
+    /// <summary>Adds colliders on the obstacle layer until the returned scope ends: things the bike hits but never rides.</summary>
+    public ObstacleScope Obstacles() => new(this);
+
+    /// <summary>Restores the collider layer when disposed.</summary>
+    public readonly struct ObstacleScope : IDisposable
+    {
+        private readonly CityGeometry geometry;
+        private readonly int previous;
+
+        public ObstacleScope(CityGeometry geometry)
+        {
+            this.geometry = geometry;
+            previous = geometry.ColliderLayer;
+            geometry.ColliderLayer = GameLayers.Obstacle;
+        }
+
+        public void Dispose() => geometry.ColliderLayer = previous;
+    }
+
     /// <summary>Colliders added so far.</summary>
     public int ColliderCount => colliderCount;
 
@@ -128,7 +150,7 @@ public sealed class CityGeometry
     /// <summary>A collider alone (kerbs under flat paint, invisible walls), turned by <paramref name="rotation"/>.</summary>
     public Node Collider(Vec3 centre, Vec3 size, Quat rotation, string name = "Collider")
     {
-        var node = new Node(name, colliders) { LocalPosition = centre, LocalRotation = rotation };
+        var node = new Node(name, colliders) { LocalPosition = centre, LocalRotation = rotation, Layer = ColliderLayer };
         node.AddComponent<BoxCollider>().Size = size;
         colliderCount++;
         return node;

@@ -13,6 +13,7 @@ public static class CityGround
         g.Collider(new Vec3(0f, -1f, (north + south) * 0.5f), new Vec3(gh * 2f, 2f, north - south), Quat.Identity, "Ground");
         Canal(g, m, -gh, gh);
         // A low wall round the outer edge keeps riders in the city.
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         ColorF wall = new(0.62f, 0.6f, 0.56f);
         g.Box(m.Painted, new Vec3(0f, 0.8f, gh - 0.3f), new Vec3(gh * 2f, 1.6f, 0.6f), wall, solid: true);
         g.Box(m.Painted, new Vec3(-gh + 0.3f, 0.8f, (north + south) * 0.5f), new Vec3(0.6f, 1.6f, north - south), wall, solid: true);
@@ -31,11 +32,14 @@ public static class CityGround
         g.Upright(m.Painted, new Vec3(x0, -4f, s), new Vec3(x1, -4f, s), 4f + CityLayout.KerbHeight, Vec3.UnitZ, stone);
         g.Flat(m.Water, x0, s, x1, n, w, ColorF.White, 12f);
         g.Collider(new Vec3((x0 + x1) * 0.5f, -4.5f, (n + s) * 0.5f), new Vec3(x1 - x0, 1f, n - s), Quat.Identity, "Canal Bed");
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         // The bridge carries the avenue over the water.
         float bw = CityLayout.AvenueWidth * 0.5f + 1f;
         // The deck's box stops short of the road surface, which is drawn flat on top of it.
         g.Box(m.Painted, new Vec3(0f, -0.45f, (n + s) * 0.5f), new Vec3(bw * 2f, 0.8f, n - s), stone);
+        g.ColliderLayer = Engine.Core.Layers.Default;
         g.Collider(new Vec3(0f, -0.4f, (n + s) * 0.5f), new Vec3(bw * 2f, 0.8f, n - s), Quat.Identity, "Bridge Deck");
+        g.ColliderLayer = GameLayers.Obstacle;
         g.Flat(m.Asphalt, -bw, s, bw, n, 0f, ColorF.White);
         for (int side = -1; side <= 1; side += 2)
         {

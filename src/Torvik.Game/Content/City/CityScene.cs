@@ -1,5 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
+using Torvik.Engine.Physics;
 using Torvik.Engine.Rendering;
 using Torvik.Engine.Sky;
 
@@ -45,6 +46,11 @@ public static class CityScene
         Runtime runtime = scene.Runtime;
         bool standalone = runtime.LoadedScenes.Count == 1;
         CityStateDump.Register(runtime);
+        // Moving cars meet the bike and the rider; they pass through the props, the triggers and each other.
+        PhysicsWorld physics = PhysicsWorld.Of(runtime);
+        physics.IgnoreLayerCollision(GameLayers.Traffic, Layers.Default);
+        physics.IgnoreLayerCollision(GameLayers.Traffic, GameLayers.Obstacle);
+        physics.IgnoreLayerCollision(GameLayers.Traffic, GameLayers.Traffic);
         var root = new Node("City");
         var materials = new CityMaterials();
         var random = new Random(LayoutSeed);

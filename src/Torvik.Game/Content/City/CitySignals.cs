@@ -24,6 +24,7 @@ public static class CitySignals
 
     public static Dictionary<(int I, int J, int Direction), TrafficLight> Build(CityGeometry g, CityMaterials m, Node root)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         var lights = new Dictionary<(int, int, int), TrafficLight>();
         var parent = new Node("Traffic Lights", root);
         foreach ((int i, int j) in CityLayout.SignalledJunctions)

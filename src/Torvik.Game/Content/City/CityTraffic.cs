@@ -59,7 +59,8 @@ public static class CityTraffic
                         if (random.NextDouble() < 0.45) continue;
                         var at = new Vec3(CityLayout.Line(i) + side * CityLayout.ParkingOffset, 0f, z);
                         Node car = Car($"Parked {count++}", parkedNode, random, paint, tyres, liveries, side > 0 ? 0f : 180f, at, out MeshRenderer body, out MeshRenderer wheels);
-                        car.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.5f, 4.6f), new Vec3(0f, 0.75f, 0f)));
+                        car.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.3f, 4.6f), new Vec3(0f, 0.9f, 0f)));
+                        car.Layer = GameLayers.Obstacle;
                         parked.Add(body);
                         parked.Add(wheels);
                     }
@@ -83,7 +84,8 @@ public static class CityTraffic
             // Spread over the grid: every car on its own lane, part-way along it.
             int i = -5 + (k * 7) % 11, j = -5 + (k * 3) % 11, d = k % 4;
             Node node = Car($"Car {k}", traffic, random, paint, tyres, liveries, 0f, graph.LaneStart(i, j, d), out _, out _);
-            node.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.5f, 4.6f), new Vec3(0f, 0.75f, 0f)));
+            node.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.3f, 4.6f), new Vec3(0f, 0.9f, 0f)));
+            node.Layer = GameLayers.Traffic;
             Rigidbody body = node.AddComponent<Rigidbody>(b =>
             {
                 b.Mass = 1200f;

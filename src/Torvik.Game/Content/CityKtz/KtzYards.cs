@@ -11,7 +11,7 @@ public static class KtzYards
         new(0.55f, 0.55f, 0.58f), new(0.45f, 0.22f, 0.45f), new(0.9f, 0.85f, 0.8f), new(0.12f, 0.45f, 0.5f),
     ];
 
-    private static readonly ColorF Yard = new(0.56f, 0.56f, 0.54f);
+    private static readonly ColorF Yard = new(0.44f, 0.44f, 0.43f);
 
     public static void Build(CityGeometry g, CityMaterials m, Random random)
     {
@@ -61,6 +61,7 @@ public static class KtzYards
 
         // The canal's south bank has its railing built with the canal; the docks' side edges get a fence.
         ColorF fence = new(0.4f, 0.45f, 0.42f);
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         for (int side = -1; side <= 1; side += 2)
         {
             g.Box(m.Painted, new Vec3(side * (hw - 0.2f), 1.2f, (n + s) * 0.5f), new Vec3(0.2f, 2.4f, n - s), fence, solid: true);
@@ -69,6 +70,7 @@ public static class KtzYards
 
     private static void Warehouses(CityGeometry g, CityMaterials m, Random random)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         foreach ((float x, float z, float w, float d, float h) in KtzLayout.Warehouses)
         {
             ColorF wall = new ColorF(0.55f, 0.6f, 0.62f) * (0.85f + (float)random.NextDouble() * 0.3f);
@@ -94,6 +96,7 @@ public static class KtzYards
     /// <summary>Rows of container stacks, one to four high, with lanes between the rows.</summary>
     private static void Stacks(CityGeometry g, Random random, CityMaterials m, float x0, float z0, float x1, float z1)
     {
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         const float length = 12.2f, width = 2.45f, height = KtzLayout.ContainerHeight;
         for (float z = z0; z + width * 4f < z1; z += width * 4f + 9f)
         {
@@ -122,6 +125,7 @@ public static class KtzYards
     {
         ColorF paint = new(0.85f, 0.42f, 0.08f);
         const float qz = KtzLayout.QuayEdge;
+        using CityGeometry.ObstacleScope solid = g.Obstacles();
         foreach (float x in KtzLayout.CraneX)
         {
             // Four legs over the quay, a portal beam, and a boom out over the water.
