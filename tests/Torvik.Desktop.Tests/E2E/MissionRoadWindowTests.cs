@@ -6,8 +6,8 @@ namespace Torvik.Desktop.Tests.E2E;
 /// The whole road of a ride in the real window, from a fresh data folder: privacy, play from the garage, the idle
 /// popup's auto-start of a speed mission (seed 2 offers level 5), the goal reached with throttle and nitro, the
 /// complete screen and its reward doubled by a watched advert, riding on, the same mission taken again at its
-/// marker and failed by its clock, and home to the garage. Accepting a level shows an interstitial (watched to
-/// its end here), during which the level's clock holds.
+/// marker and failed by its clock, and home to the garage. Play and accepting a level show an interstitial (watched
+/// to its end here, and waited for: it stops game time, so the idle count must not start under it).
 /// </summary>
 public class MissionRoadWindowTests
 {
@@ -17,6 +17,8 @@ public class MissionRoadWindowTests
           {"click": "PrivacyAccept"},
           {"frames": 5},
           {"click": "PlayButton"},
+          {"waitFor": "adShowing", "timeout": 30},
+          {"waitFor": "adClosed", "timeout": 30},
           {"frames": 525},
           {"screenshot": "out/popup.png"},
           {"dump": "out/popup.json"},
