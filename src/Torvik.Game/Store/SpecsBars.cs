@@ -2,7 +2,7 @@ using Torvik.Engine.UI;
 
 namespace Torvik;
 
-/// <summary>The four spec bar images; their fill amounts show max speed, brakes, steering and acceleration.</summary>
+/// <summary>The four stat bar images; their fill amounts show max speed, brakes, steering and acceleration.</summary>
 public struct SpecsBars
 {
     public Image? SpeedBar;

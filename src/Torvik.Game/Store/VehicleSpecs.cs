@@ -1,6 +1,6 @@
 namespace Torvik;
 
-/// <summary>The four spec bars of a bike, each a fill fraction 0..1. Display only: the ride values live in <see cref="VehicleStats"/>.</summary>
+/// <summary>The four stat bars of a bike, each a fill fraction 0..1. Display only: the ride values live in <see cref="VehicleStats"/>.</summary>
 public struct VehicleSpecs
 {
     public float MaxSpeed;

@@ -7,11 +7,11 @@ namespace Torvik;
 
 /// <summary>
 /// The garage panel: wires its seven buttons to the store and, on every garage refresh, shows the buttons that
-/// fit the bike on show, writes its name and cost texts and moves the four spec bars.
+/// fit the bike on show, writes its name and cost texts and moves the four stat bars.
 /// </summary>
 public sealed class VehicleUIManager
 {
-    /// <summary>Seconds a spec bar takes to reach its new fill.</summary>
+    /// <summary>Seconds a stat bar takes to reach its new fill.</summary>
     public const float SpecsTweenSeconds = 0.5f;
 
     public readonly VehicleStoreConfig config;

@@ -21,7 +21,7 @@ public sealed class GarageCatalogue
     /// <summary>The customisation options offered on every bike.</summary>
     public GarageOptionSet options = new();
 
-    /// <summary>The ride values that fill a spec bar: a bar shows value / scale, clamped to 0..1.</summary>
+    /// <summary>The ride values that fill a stat bar: a bar shows value / scale, clamped to 0..1.</summary>
     public sealed class SpecScale
     {
         public float maxSpeed = 60f;

@@ -6,7 +6,7 @@ namespace Torvik;
 
 /// <summary>
 /// Builds the garage panel on its own canvas and hands its parts to the store's configuration: the bike's name and
-/// cash at the top, the spec bars and cost text on the left, previous and next at the sides, play, unlock and
+/// cash at the top, the stat bars and cost text on the left, previous and next at the sides, play, unlock and
 /// upgrade at the bottom right, the not-enough-cash panel, the video cover and the no-video message. Every button's
 /// node is named after its configuration field.
 /// </summary>
@@ -33,7 +33,7 @@ public static partial class GaragePanelFactory
     }
 
     /// <summary>
-    /// Fills a box of <see cref="BoxSize"/> (the menu's garage place) with the bike's name, cash, spec bars, cost
+    /// Fills a box of <see cref="BoxSize"/> (the menu's garage place) with the bike's name, cash, stat bars, cost
     /// text and browse buttons, and puts unlock and upgrade where <paramref name="play"/> stands on
     /// <paramref name="screen"/> (a play button is made there when none is given), with the modal panels over it.
     /// </summary>

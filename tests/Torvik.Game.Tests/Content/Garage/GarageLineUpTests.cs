@@ -3,7 +3,7 @@ using Xunit.Abstractions;
 
 namespace Torvik.Game.Tests.Content.Garage;
 
-/// <summary>The shipped line-up: what it sells, and that its spec bars tell the truth about how each bike rides.</summary>
+/// <summary>The shipped line-up: what it sells, and that its stat bars tell the truth about how each bike rides.</summary>
 public sealed class GarageLineUpTests(ITestOutputHelper output)
 {
     private const float FullThrottleSeconds = 14f;
