@@ -24,19 +24,19 @@ public static class BikeGauge
         Parts p = Shared.Value;
         // Face up and back toward the rider's eyes.
         var gauge = new Node(NodeName, bars) { LocalPosition = new Vec3(0f, 0.1f, 0.05f), LocalRotation = QuatMath.Euler(-60f, 180f, 0f) };
-        Part(gauge, "Dial", p.Disc, p.Face, new Vec3(0f, 0f, -0.006f), new Vec3(Radius, 0.008f, Radius), new Vec3(90f, 0f, 0f));
-        Part(gauge, "Bezel", p.Ring, p.Bezel, Vec3.Zero, new Vec3(Radius, Radius, Radius), new Vec3(90f, 0f, 0f));
+        BikeVisuals.Part(gauge, "Dial", p.Disc, p.Face, new Vec3(0f, 0f, -0.006f), new Vec3(Radius, 0.008f, Radius), new Vec3(90f, 0f, 0f));
+        BikeVisuals.Part(gauge, "Bezel", p.Ring, p.Bezel, Vec3.Zero, new Vec3(Radius, Radius, Radius), new Vec3(90f, 0f, 0f));
         for (int i = 0; i <= 8; i++)
         {
             float angle = Sweep * (i / 4f - 1f);
             Quat turn = QuatMath.Euler(0f, 0f, angle);
-            Part(gauge, "Tick", p.Box, i >= 7 ? p.Redline : p.Tick, Vec3.Transform(new Vec3(0f, Radius * 0.8f, 0f), turn),
+            BikeVisuals.Part(gauge, "Tick", p.Box, i >= 7 ? p.Redline : p.Tick, Vec3.Transform(new Vec3(0f, Radius * 0.8f, 0f), turn),
                 new Vec3(0.003f, Radius * 0.18f, 0.002f), new Vec3(0f, 0f, angle));
         }
 
         var needle = new Node("Needle", gauge) { LocalPosition = new Vec3(0f, 0f, 0.002f) };
-        Part(needle, "Pointer", p.Box, p.Needle, new Vec3(0f, Radius * 0.38f, 0f), new Vec3(0.004f, Radius * 0.8f, 0.002f));
-        Part(gauge, "Hub", p.Disc, p.Bezel, new Vec3(0f, 0f, 0.003f), new Vec3(0.008f, 0.004f, 0.008f), new Vec3(90f, 0f, 0f));
+        BikeVisuals.Part(needle, "Pointer", p.Box, p.Needle, new Vec3(0f, Radius * 0.38f, 0f), new Vec3(0.004f, Radius * 0.8f, 0.002f));
+        BikeVisuals.Part(gauge, "Hub", p.Disc, p.Bezel, new Vec3(0f, 0f, 0.003f), new Vec3(0.008f, 0.004f, 0.008f), new Vec3(90f, 0f, 0f));
 
         var number = new Node("SpeedText", gauge) { LocalPosition = new Vec3(0f, -Radius * 0.45f, 0.003f) };
         WorldText text = number.AddComponent<WorldText>(t =>
@@ -58,20 +58,6 @@ public static class BikeGauge
     // Degrees either side of straight up that the needle sweeps; seen by the rider, positive turns it clockwise.
     private const float Sweep = 120f;
 
-    private static void Part(Node parent, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale, Vec3? euler = null)
-    {
-        var node = new Node(name, parent) { LocalPosition = position, LocalScale = scale };
-        if (euler is Vec3 e)
-        {
-            node.LocalRotation = QuatMath.Euler(e);
-        }
-
-        node.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
-    }
 
     private sealed class Parts
     {

@@ -71,28 +71,28 @@ public static class BikeStyles
         Hide(work, "Screen");
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(work, "Winglet", k.Box, paint, new Vec3(side * 0.24f, 0.74f, wb * 0.62f + 0.2f), new Vec3(0.12f, 0.02f, 0.16f), new Vec3(0f, 0f, side * -12f));
-            Part(work, "Intake", k.Box, k.Dark, new Vec3(side * 0.07f, 0.72f, wb * 0.62f + 0.44f), new Vec3(0.07f, 0.06f, 0.04f));
+            BikeVisuals.Part(work, "Winglet", k.Box, paint, new Vec3(side * 0.24f, 0.74f, wb * 0.62f + 0.2f), new Vec3(0.12f, 0.02f, 0.16f), new Vec3(0f, 0f, side * -12f));
+            BikeVisuals.Part(work, "Intake", k.Box, k.Dark, new Vec3(side * 0.07f, 0.72f, wb * 0.62f + 0.44f), new Vec3(0.07f, 0.06f, 0.04f));
         }
 
-        Part(work, "RaceScreen", k.Box, k.Screen, new Vec3(0f, 1.03f, wb * 0.9f), new Vec3(0.24f, 0.28f, 0.01f), new Vec3(-62f, 0f, 0f));
-        Part(work, "TailHump", BikeMeshes.Shell(new Vec2(0.05f, 0.05f), new Vec2(0.13f, 0.08f), 0.3f, 0.05f, 0.6f), paint,
+        BikeVisuals.Part(work, "RaceScreen", k.Box, k.Screen, new Vec3(0f, 1.03f, wb * 0.9f), new Vec3(0.24f, 0.28f, 0.01f), new Vec3(-62f, 0f, 0f));
+        BikeVisuals.Part(work, "TailHump", BikeMeshes.Shell(new Vec2(0.05f, 0.05f), new Vec2(0.13f, 0.08f), 0.3f, 0.05f, 0.6f), paint,
             new Vec3(0f, 0.93f, -0.06f), Vec3.One);
-        Part(work, "RaceNumber", k.Box, k.White, new Vec3(0f, 0.97f, -0.16f), new Vec3(0.12f, 0.06f, 0.01f), new Vec3(-35f, 0f, 0f));
+        BikeVisuals.Part(work, "RaceNumber", k.Box, k.White, new Vec3(0f, 0.97f, -0.16f), new Vec3(0.12f, 0.06f, 0.01f), new Vec3(-35f, 0f, 0f));
     }
 
     private static void Cruisers(Node work, Node? bars, Kit k, Material paint, float wb)
     {
         Hide(work, "Fairing", "Screen", "Belly", "Tail", "Seat", "TankStripe", "Tank", "Silencer", "SilencerTip", "Link", "NumberPlate", "TailLamp");
-        Part(work, "TearTank", BikeMeshes.Shell(new Vec2(0.12f, 0.1f), new Vec2(0.17f, 0.12f), 0.5f, 0.05f, 0.85f), paint,
+        BikeVisuals.Part(work, "TearTank", BikeMeshes.Shell(new Vec2(0.12f, 0.1f), new Vec2(0.17f, 0.12f), 0.5f, 0.05f, 0.85f), paint,
             new Vec3(0f, 0.84f, wb * 0.42f), Vec3.One);
-        Part(work, "LowSeat", BikeMeshes.Shell(new Vec2(0.14f, 0.05f), new Vec2(0.12f, 0.04f), 0.5f, 0.02f, 0.8f), k.Brown,
+        BikeVisuals.Part(work, "LowSeat", BikeMeshes.Shell(new Vec2(0.14f, 0.05f), new Vec2(0.12f, 0.04f), 0.5f, 0.02f, 0.8f), k.Brown,
             new Vec3(0f, 0.74f, wb * 0.02f), Vec3.One);
-        Part(work, "RearFender", BikeMeshes.Mudguard(0.42f, 0.12f, 60f, 175f), paint, new Vec3(0f, 0.33f, 0f), Vec3.One);
-        Part(work, "CruiserTailLamp", k.Sphere, k.TailLamp, new Vec3(0f, 0.72f, -0.4f), new Vec3(0.08f, 0.05f, 0.05f));
+        BikeVisuals.Part(work, "RearFender", BikeMeshes.Mudguard(0.42f, 0.12f, 60f, 175f), paint, new Vec3(0f, 0.33f, 0f), Vec3.One);
+        BikeVisuals.Part(work, "CruiserTailLamp", k.Sphere, k.TailLamp, new Vec3(0f, 0.72f, -0.4f), new Vec3(0.08f, 0.05f, 0.05f));
         for (int side = -1; side <= 1; side += 2)
         {
-            Tube(work, "Pipe", new Vec3(0.16f, 0.28f + side * 0.03f, wb * 0.55f), new Vec3(0.2f, 0.3f + side * 0.03f, -0.35f), 0.035f, k.Chrome);
+            BikeVisuals.Tube(work, "Pipe", new Vec3(0.16f, 0.28f + side * 0.03f, wb * 0.55f), new Vec3(0.2f, 0.3f + side * 0.03f, -0.35f), 0.035f, k.Chrome);
         }
 
         RoundLamp(work, k, new Vec3(0f, 0.95f, wb * 0.9f + 0.12f), k.Chrome);
@@ -101,9 +101,9 @@ public static class BikeStyles
             Hide(bars, "ClipOn", "Grip", "Lever");
             for (int side = -1; side <= 1; side += 2)
             {
-                Tube(bars, "Riser", new Vec3(side * 0.08f, 0f, 0f), new Vec3(side * 0.12f, 0.2f, -0.05f), 0.018f, k.Chrome);
-                Tube(bars, "PullBack", new Vec3(side * 0.12f, 0.2f, -0.05f), new Vec3(side * 0.38f, 0.18f, -0.3f), 0.018f, k.Chrome);
-                Tube(bars, "Grip", new Vec3(side * 0.38f, 0.18f, -0.3f), new Vec3(side * 0.42f, 0.17f, -0.38f), 0.024f, k.Leather);
+                BikeVisuals.Tube(bars, "Riser", new Vec3(side * 0.08f, 0f, 0f), new Vec3(side * 0.12f, 0.2f, -0.05f), 0.018f, k.Chrome);
+                BikeVisuals.Tube(bars, "PullBack", new Vec3(side * 0.12f, 0.2f, -0.05f), new Vec3(side * 0.38f, 0.18f, -0.3f), 0.018f, k.Chrome);
+                BikeVisuals.Tube(bars, "Grip", new Vec3(side * 0.38f, 0.18f, -0.3f), new Vec3(side * 0.42f, 0.17f, -0.38f), 0.024f, k.Leather);
             }
         }
     }
@@ -111,15 +111,15 @@ public static class BikeStyles
     private static void Dirts(Node work, Node? bars, Kit k, Material paint, float wb)
     {
         Hide(work, "Fairing", "Screen", "Belly", "TankStripe", "Mirror", "HeadLamp");
-        Part(work, "HighFender", BikeMeshes.Shell(new Vec2(0.05f, 0.015f), new Vec2(0.09f, 0.02f), 0.55f, -0.05f, 0.9f), paint,
+        BikeVisuals.Part(work, "HighFender", BikeMeshes.Shell(new Vec2(0.05f, 0.015f), new Vec2(0.09f, 0.02f), 0.55f, -0.05f, 0.9f), paint,
             new Vec3(0f, 0.92f, wb * 0.98f), Vec3.One);
-        Part(work, "TallSeat", BikeMeshes.Shell(new Vec2(0.08f, 0.04f), new Vec2(0.11f, 0.05f), 0.75f, 0.06f, 0.7f), k.Leather,
+        BikeVisuals.Part(work, "TallSeat", BikeMeshes.Shell(new Vec2(0.08f, 0.04f), new Vec2(0.11f, 0.05f), 0.75f, 0.06f, 0.7f), k.Leather,
             new Vec3(0f, 0.98f, wb * 0.02f), Vec3.One);
-        Part(work, "NumberBoard", k.Box, k.White, new Vec3(0f, 0.9f, wb * 0.9f + 0.1f), new Vec3(0.24f, 0.2f, 0.02f), new Vec3(-20f, 0f, 0f));
-        Part(work, "Number", k.Box, paint, new Vec3(0f, 0.9f, wb * 0.9f + 0.115f), new Vec3(0.06f, 0.14f, 0.01f), new Vec3(-20f, 0f, 0f));
+        BikeVisuals.Part(work, "NumberBoard", k.Box, k.White, new Vec3(0f, 0.9f, wb * 0.9f + 0.1f), new Vec3(0.24f, 0.2f, 0.02f), new Vec3(-20f, 0f, 0f));
+        BikeVisuals.Part(work, "Number", k.Box, paint, new Vec3(0f, 0.9f, wb * 0.9f + 0.115f), new Vec3(0.06f, 0.14f, 0.01f), new Vec3(-20f, 0f, 0f));
         for (int side = -1; side <= 1; side += 2)
         {
-            Part(work, "SidePlate", k.Box, k.White, new Vec3(side * 0.13f, 0.82f, -0.08f), new Vec3(0.01f, 0.16f, 0.24f));
+            BikeVisuals.Part(work, "SidePlate", k.Box, k.White, new Vec3(side * 0.13f, 0.82f, -0.08f), new Vec3(0.01f, 0.16f, 0.24f));
         }
 
         FlatBar(bars, k, 0.42f, 0.08f);
@@ -129,14 +129,14 @@ public static class BikeStyles
     {
         Hide(work, "Tank", "TankStripe", "Fairing", "Screen", "FrameRail", "FrameDown", "Subframe", "Belly", "Radiator", "Cylinders", "Seat",
             "Tail", "FootPeg", "Header", "Link", "Chain", "Sprocket", "Shock", "Mirror", "HeadLamp");
-        Part(work, "LegShield", k.Box, paint, new Vec3(0f, 0.62f, wb * 0.8f), new Vec3(0.4f, 0.7f, 0.05f), new Vec3(-12f, 0f, 0f));
-        Part(work, "Floorboard", k.Box, k.Dark, new Vec3(0f, 0.3f, wb * 0.55f), new Vec3(0.32f, 0.05f, wb * 0.45f));
-        Part(work, "RearBody", BikeMeshes.Shell(new Vec2(0.16f, 0.14f), new Vec2(0.2f, 0.16f), 0.65f, 0.05f, 0.9f), paint,
+        BikeVisuals.Part(work, "LegShield", k.Box, paint, new Vec3(0f, 0.62f, wb * 0.8f), new Vec3(0.4f, 0.7f, 0.05f), new Vec3(-12f, 0f, 0f));
+        BikeVisuals.Part(work, "Floorboard", k.Box, k.Dark, new Vec3(0f, 0.3f, wb * 0.55f), new Vec3(0.32f, 0.05f, wb * 0.45f));
+        BikeVisuals.Part(work, "RearBody", BikeMeshes.Shell(new Vec2(0.16f, 0.14f), new Vec2(0.2f, 0.16f), 0.65f, 0.05f, 0.9f), paint,
             new Vec3(0f, 0.55f, wb * 0.08f), Vec3.One);
-        Part(work, "ScooterSeat", BikeMeshes.Shell(new Vec2(0.13f, 0.04f), new Vec2(0.15f, 0.05f), 0.6f, 0.02f, 0.8f), k.Leather,
+        BikeVisuals.Part(work, "ScooterSeat", BikeMeshes.Shell(new Vec2(0.13f, 0.04f), new Vec2(0.15f, 0.05f), 0.6f, 0.02f, 0.8f), k.Leather,
             new Vec3(0f, 0.76f, wb * 0.1f), Vec3.One);
-        Part(work, "ApronLamp", k.Sphere, k.HeadLamp, new Vec3(0f, 0.9f, wb * 0.82f + 0.05f), new Vec3(0.12f, 0.09f, 0.05f));
-        Part(work, "Cowl", BikeMeshes.Shell(new Vec2(0.06f, 0.06f), new Vec2(0.1f, 0.08f), 0.25f, 0.02f, 0.9f), paint,
+        BikeVisuals.Part(work, "ApronLamp", k.Sphere, k.HeadLamp, new Vec3(0f, 0.9f, wb * 0.82f + 0.05f), new Vec3(0.12f, 0.09f, 0.05f));
+        BikeVisuals.Part(work, "Cowl", BikeMeshes.Shell(new Vec2(0.06f, 0.06f), new Vec2(0.1f, 0.08f), 0.25f, 0.02f, 0.9f), paint,
             new Vec3(0f, 1.0f, wb * 0.72f), Vec3.One);
         FlatBar(bars, k, 0.3f, 0.04f);
     }
@@ -144,8 +144,8 @@ public static class BikeStyles
     private static void RoundLamp(Node work, Kit k, Vec3 at, Material bucket)
     {
         Hide(work, "HeadLamp");
-        Part(work, "LampBucket", k.Sphere, bucket, at, new Vec3(0.2f, 0.2f, 0.16f));
-        Part(work, "RoundLamp", k.Sphere, k.HeadLamp, at + new Vec3(0f, 0f, 0.05f), new Vec3(0.16f, 0.16f, 0.08f));
+        BikeVisuals.Part(work, "LampBucket", k.Sphere, bucket, at, new Vec3(0.2f, 0.2f, 0.16f));
+        BikeVisuals.Part(work, "RoundLamp", k.Sphere, k.HeadLamp, at + new Vec3(0f, 0f, 0.05f), new Vec3(0.16f, 0.16f, 0.08f));
     }
 
     // A one-piece bar across the clamp, grips at its ends: naked, dirt and scooter bars.
@@ -157,10 +157,10 @@ public static class BikeStyles
         }
 
         Hide(bars, "ClipOn", "Grip");
-        Tube(bars, "FlatBar", new Vec3(-halfWidth, rise, -0.04f), new Vec3(halfWidth, rise, -0.04f), 0.016f, k.Dark);
+        BikeVisuals.Tube(bars, "FlatBar", new Vec3(-halfWidth, rise, -0.04f), new Vec3(halfWidth, rise, -0.04f), 0.016f, k.Dark);
         for (int side = -1; side <= 1; side += 2)
         {
-            Tube(bars, "Grip", new Vec3(side * (halfWidth - 0.1f), rise, -0.04f), new Vec3(side * (halfWidth + 0.01f), rise, -0.04f), 0.022f, k.Leather);
+            BikeVisuals.Tube(bars, "Grip", new Vec3(side * (halfWidth - 0.1f), rise, -0.04f), new Vec3(side * (halfWidth + 0.01f), rise, -0.04f), 0.022f, k.Leather);
         }
     }
 
@@ -179,29 +179,6 @@ public static class BikeStyles
         }
     }
 
-    private static Node Part(Node parent, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale, Vec3? euler = null)
-    {
-        var node = new Node(name, parent) { LocalPosition = position, LocalScale = scale };
-        if (euler is Vec3 e)
-        {
-            node.LocalRotation = QuatMath.Euler(e);
-        }
-
-        node.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = material;
-        });
-        return node;
-    }
-
-    private static void Tube(Node parent, string name, Vec3 from, Vec3 to, float radius, Material material)
-    {
-        Vec3 axis = to - from;
-        float length = axis.Length();
-        Node node = Part(parent, name, Parts.Value.Cylinder, material, (from + to) * 0.5f, new Vec3(radius, length, radius));
-        node.LocalRotation = QuatMath.FromToRotation(Vec3.UnitY, axis / Math.Max(length, 1e-4f));
-    }
 
     private static Material Lit(string name, ColorF colour, float gloss)
     {

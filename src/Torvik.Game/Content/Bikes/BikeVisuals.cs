@@ -254,7 +254,8 @@ public static class BikeVisuals
         Part(wheel, "Disc", rear ? s.RearDisc(radius) : s.FrontDisc(radius), s.Steel, Vec3.Zero, Vec3.One);
     }
 
-    private static Node Part(Node parent, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale, Vec3? euler = null)
+    /// <summary>A mesh part under <paramref name="parent"/>, placed, scaled and turned (Euler degrees).</summary>
+    internal static Node Part(Node parent, string name, Mesh mesh, Material material, Vec3 position, Vec3 scale, Vec3? euler = null)
     {
         var node = new Node(name, parent) { LocalPosition = position, LocalScale = scale };
         if (euler is Vec3 e)
@@ -270,7 +271,8 @@ public static class BikeVisuals
         return node;
     }
 
-    private static Node Tube(Node parent, string name, Vec3 from, Vec3 to, float radius, Material material)
+    /// <summary>A round tube of <paramref name="radius"/> from one local point to another.</summary>
+    internal static Node Tube(Node parent, string name, Vec3 from, Vec3 to, float radius, Material material)
     {
         Vec3 axis = to - from;
         float length = axis.Length();
