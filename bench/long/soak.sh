@@ -54,8 +54,9 @@ export LIBGL_ALWAYS_SOFTWARE=1
 start=$(date +%s)
 "${run[@]}" "${args[@]}" >"$out/game.log" 2>&1 &
 launcher=$!
-echo "seconds,rss_mb" > "$out/memory.csv"
+echo "seconds,rss_mb,anon_mb,file_mb,shmem_mb" > "$out/memory.csv"
 pid=""
+counters=""
 while kill -0 "$launcher" 2>/dev/null; do
     # Under xvfb-run the game is a grandchild: find the dotnet process running the game.
     if [ -z "$pid" ] || ! kill -0 "$pid" 2>/dev/null; then
@@ -65,12 +66,21 @@ while kill -0 "$launcher" 2>/dev/null; do
         done
     fi
     if [ -n "$pid" ] && [ -r "/proc/$pid/status" ]; then
-        rss=$(awk '/^VmRSS:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
-        [ -n "$rss" ] && echo "$(( $(date +%s) - start )),$rss" >> "$out/memory.csv"
+        # Resident memory split: anonymous (heaps, driver buffers), file-backed (mapped code), shared (X, GL).
+        row=$(awk '/^VmRSS:/ { r = $2 } /^RssAnon:/ { a = $2 } /^RssFile:/ { f = $2 } /^RssShmem:/ { s = $2 }
+            END { if (r) printf "%.1f,%.1f,%.1f,%.1f", r / 1024, a / 1024, f / 1024, s / 1024 }' "/proc/$pid/status" 2>/dev/null || true)
+        [ -n "$row" ] && echo "$(( $(date +%s) - start )),$row" >> "$out/memory.csv"
+        # The managed heap beside it, when dotnet-counters is installed (dotnet tool install -g dotnet-counters).
+        if [ -z "$counters" ] && command -v dotnet-counters >/dev/null; then
+            dotnet-counters collect -p "$pid" --refresh-interval 5 --format csv -o "$out/counters.csv" \
+                --counters System.Runtime >/dev/null 2>&1 &
+            counters=$!
+        fi
     fi
     sleep 5
 done
 status=0; wait "$launcher" || status=$?
+[ -n "$counters" ] && { kill "$counters" 2>/dev/null || true; wait "$counters" 2>/dev/null || true; }
 seconds=$(( $(date +%s) - start ))
 awk -F, -v s="$status" -v secs="$seconds" -v h="$hours" -v c="$cycles" -v out="$out" -v mode="$([ "$window" = 1 ] && echo window || echo headless)" '
     NR == 1 { next }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvik.Desktop.Automation;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
+using Torvik.Engine.UI;
 
 namespace Torvik.Desktop.Hosting;
 
@@ -16,6 +17,11 @@ internal static class HeadlessLoop
         float dt = ctx.FixedFrameTime ?? 1f / 60f;
         double clock = 0;
         ctx.Runtime.Time.RealClockOverride = () => (float)clock;
+        // The interface lays out for the size the script's pointer is mapped to, as a window of that size would:
+        // left at its own default, a scripted click lands somewhere else than in the window.
+        UiSystem ui = UiSystem.Of(ctx.Runtime);
+        ui.ScreenWidth = (int)VirtualSize.X;
+        ui.ScreenHeight = (int)VirtualSize.Y;
         ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, () => VirtualSize, () => DesktopApp.DisplaySections(VirtualSize, true))
         {
             Ads = ctx.Ads,

@@ -14,6 +14,7 @@ internal sealed class AdWorker : IDisposable
     private long sequence;
     private long lastImmediateDue;
     private bool disposed;
+    private int unfinished;
 
     public AdWorker(string name)
     {
@@ -22,6 +23,9 @@ internal sealed class AdWorker : IDisposable
     }
 
     public int ThreadId => thread.ManagedThreadId;
+
+    /// <summary>Callbacks posted and not yet run to the end (waiting or running now).</summary>
+    public int Unfinished => Volatile.Read(ref unfinished);
 
     /// <summary>Runs the action on the worker as soon as those posted before it have run.</summary>
     public void Post(Action action)
@@ -37,6 +41,7 @@ internal sealed class AdWorker : IDisposable
             long due = Math.Max(Stopwatch.GetTimestamp(), lastImmediateDue);
             lastImmediateDue = due;
             queue.Enqueue(action, (due, sequence++));
+            unfinished++;
             Monitor.Pulse(gate);
         }
     }
@@ -58,6 +63,7 @@ internal sealed class AdWorker : IDisposable
             }
             long due = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
             queue.Enqueue(action, (due, sequence++));
+            unfinished++;
             Monitor.Pulse(gate);
         }
     }
@@ -68,6 +74,7 @@ internal sealed class AdWorker : IDisposable
         {
             disposed = true;
             queue.Clear();
+            unfinished = 0;
             Monitor.PulseAll(gate);
         }
     }
@@ -108,6 +115,13 @@ internal sealed class AdWorker : IDisposable
             catch (Exception e)
             {
                 AdsLog.Error("An advert callback threw: " + e);
+            }
+            finally
+            {
+                lock (gate)
+                {
+                    if (!disposed) unfinished--;
+                }
             }
         }
     }

@@ -55,6 +55,12 @@ public sealed partial class SimulatedAdNetwork : IDisposable
     /// <summary>Managed id of the worker thread that delivers every callback.</summary>
     public int WorkerThreadId => worker.ThreadId;
 
+    /// <summary>
+    /// Callbacks the network still owes: loads in their latency, events not yet delivered, and the one being
+    /// delivered now. 0 when nothing more will come without a new request.
+    /// </summary>
+    public int PendingCallbacks => worker.Unfinished;
+
     /// <summary>Sets (or replaces) how the network serves one ad unit.</summary>
     public void Configure(string adUnitId, AdUnitProfile profile)
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Torvik.Engine.Audio;
 using Torvik.Engine.Core;
 using Torvik.Engine.Mathematics;
@@ -14,8 +13,10 @@ public sealed partial class TorvikBikeController
 
     private const float ShiftVolume = 0.5f;
 
-    // Immutable, so one instance serves every shift.
-    private static readonly WaitSeconds ShiftCut = new(GearShiftCutSeconds);
+    // The upshift's drive cut is a timer in game time, not a routine: a shift comes every few seconds of riding and
+    // must not allocate. NaN while no cut runs.
+    private float shiftCutEndsAt = float.NaN;
+    private int shiftCutFrame;
 
     /// <summary>
     /// The last announced gear. Writing announces a gear: under throttle, rolling forward, on the ground and with the
@@ -39,7 +40,7 @@ public sealed partial class TorvikBikeController
                 shift?.Play();
                 if (upshift)
                 {
-                    StartRoutine(shiftingGear());
+                    StartShiftCut();
                 }
             }
 
@@ -84,12 +85,27 @@ public sealed partial class TorvikBikeController
         }
     }
 
-    private IEnumerator shiftingGear()
+    private void StartShiftCut()
     {
         canAccelerate = false;
-        yield return ShiftCut;
+        shiftCutEndsAt = Time.Time + GearShiftCutSeconds;
+        shiftCutFrame = Time.FrameCount;
+    }
+
+    // Once per frame: the drive comes back when the cut's time is up (never in the frame the cut began).
+    private void EndShiftCut()
+    {
+        if (float.IsNaN(shiftCutEndsAt) || Time.Time < shiftCutEndsAt || Time.FrameCount <= shiftCutFrame)
+        {
+            return;
+        }
+
+        shiftCutEndsAt = float.NaN;
         canAccelerate = true;
     }
+
+    // A stop or a start decides the drive itself: a cut still running must not give it back later.
+    private void CancelShiftCut() => shiftCutEndsAt = float.NaN;
 
     /// <summary>
     /// The engine's rev ratio 0..1: the speed against the threshold of the next gear up, or against the top speed in

@@ -212,6 +212,7 @@ public sealed partial class TorvikBikeController : Behaviour
         UpdateSkidmarks();
         UpdateTireSmoke();
         UpdateSkidSound();
+        EndShiftCut();
     }
 
     /// <summary>The per-physics-step pass: gravity, suspension, friction, drive, burnout, gears, stoppie.</summary>
@@ -251,6 +252,7 @@ public sealed partial class TorvikBikeController : Behaviour
     /// <summary>Lets the bike drive again and unmutes the engine.</summary>
     public void StartBike()
     {
+        CancelShiftCut();
         canAccelerate = true;
         canTurn = true;
         SetEngineMuted(false);
@@ -263,6 +265,7 @@ public sealed partial class TorvikBikeController : Behaviour
         isDoingBurnout = false;
         isDoingWheelie = false;
         isDoingStoppie = false;
+        CancelShiftCut();
         canAccelerate = false;
         canTurn = false;
         SetEngineMuted(true);

@@ -69,6 +69,18 @@ internal sealed class AdNetworkFixture : IDisposable
         return WaitOnScreen();
     }
 
+    /// <summary>Waits until the network owes no callback (each one run to its end on the worker); false after the patience.</summary>
+    public bool WaitUntilDelivered()
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Network.PendingCallbacks > 0)
+        {
+            if (clock.Elapsed > Patience) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     // The network hands the advert to the viewer on its worker; the viewer takes it up on a tick.
     private AdPresentation WaitOnScreen()
     {

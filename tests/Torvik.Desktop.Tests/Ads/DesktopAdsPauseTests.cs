@@ -15,17 +15,28 @@ public class DesktopAdsPauseTests
         using var host = new EngineHost();
         using DesktopAds ads = DesktopAds.Install(host.Runtime, AdViewerScript.Player);
         var heard = new List<AppState>();
-        void Record(AppState s) => heard.Add(s);
+        // Reports reach subscribers on the network's worker thread: read them once it has delivered everything.
+        void Record(AppState s)
+        {
+            lock (heard) heard.Add(s);
+        }
+
+        AppState[] Heard()
+        {
+            Assert.True(network.WaitUntilDelivered(), "the network did not deliver the app-state reports");
+            lock (heard) return [.. heard];
+        }
+
         AppStateEventNotifier.AppStateChanged += Record;
         try
         {
             host.Runtime.SetApplicationFocus(false);
             host.Runtime.SetApplicationFocus(true);
-            Assert.Empty(heard);
+            Assert.Empty(Heard());
 
             host.Runtime.SetApplicationPaused(true);
             host.Runtime.SetApplicationPaused(false);
-            Assert.Equal([AppState.Background, AppState.Foreground], heard);
+            Assert.Equal([AppState.Background, AppState.Foreground], Heard());
         }
         finally
         {

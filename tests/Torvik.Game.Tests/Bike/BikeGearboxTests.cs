@@ -133,6 +133,58 @@ public sealed class BikeGearboxTests
     }
 
     [Fact]
+    public void An_upshift_and_its_drive_cut_allocate_nothing_and_a_stop_during_the_cut_keeps_the_drive_off()
+    {
+        using var world = Settled(maxSpeed: 250f);
+        TorvikBikeController bike = world.Bike;
+        // A first run through the gears and back warms everything a shift touches.
+        Hold(world, frame => MathF.Min(78f + frame, 130f), 60, accelerate: 1f);
+        Hold(world, _ => 40f, 60, accelerate: 0f);
+
+        long shiftBytes = 0, cutEndBytes = 0;
+        int shifts = 0;
+        bool cutEnded = false;
+        int last = bike.CurrntGearProperty;
+        long before = 0;
+        int frame = 0;
+        world.Host.BeforeFrame = _ =>
+        {
+            world.Body.Velocity = world.Bike.bikeReferences.Rotator.Forward * MathF.Min(78f + frame, 84f);
+            world.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+            before = GC.GetAllocatedBytesForCurrentThread();
+        };
+        for (; frame < 40; frame++)
+        {
+            bool cutBefore = !bike.canAccelerate;
+            world.Host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (bike.CurrntGearProperty != last)
+            {
+                last = bike.CurrntGearProperty;
+                shifts++;
+                shiftBytes += bytes;
+            }
+            else if (cutBefore && bike.canAccelerate)
+            {
+                cutEnded = true;
+                cutEndBytes += bytes;
+            }
+        }
+
+        world.Host.BeforeFrame = null;
+        Assert.True(shifts == 1 && cutEnded, $"one upshift and the end of its cut should have been seen ({shifts} shifts, cut ended: {cutEnded})");
+        Assert.True(shiftBytes == 0 && cutEndBytes == 0, $"the shift frame allocated {shiftBytes} B and the frame the cut ended {cutEndBytes} B");
+
+        // Shift again, and stop the bike while the drive is cut: the end of the cut must not give the drive back.
+        Hold(world, _ => 40f, 60, accelerate: 0f);
+        Hold(world, frame => 78f + frame, 6, accelerate: 1f);
+        Assert.False(bike.canAccelerate, "the shift past 80 should have cut the drive");
+        bike.StopBike();
+        Hold(world, _ => 0f, 40, accelerate: 1f);
+        Assert.False(bike.canAccelerate, "a stopped bike should stay without drive after the shift cut's time has passed");
+    }
+
+    [Fact]
     public void An_announcement_without_throttle_plays_nothing_and_only_drops_the_engine_volume()
     {
         using var world = Settled(maxSpeed: 250f);

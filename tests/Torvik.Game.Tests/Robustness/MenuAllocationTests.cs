@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Torvik.Engine.Ads;
 using Torvik.Engine.Hosting;
 using Torvik.Engine.Storage;
 
@@ -19,8 +21,18 @@ public sealed class MenuAllocationTests
         host.LoadScene(GameplayScene.SceneName);
         // Warm-up: the city load, the cover's fade and the first layouts.
         host.Step(600);
-        // Per-frame garbage shows in every frame; one allocation of about 3 KB turns up once, at a moment set by the
-        // wall clock rather than by the menu (still to be traced), so the budget is: at most one allocating frame.
+        // The start-up advert load is answered by the network's worker after its latency on the wall clock, and the
+        // answer (a log line, the advert kept) lands in whichever frame pumps it. Wait for the network without
+        // running frames, then let a fixed count of frames take the answer, so the frames measured are the same ones
+        // however fast the machine is.
+        var quiet = Stopwatch.StartNew();
+        while (AdsSdk.Network.PendingCallbacks > 0 || MainThreadExecutor.PendingCount > 0)
+        {
+            Assert.True(quiet.Elapsed < TimeSpan.FromSeconds(30), $"the advert network still owes {AdsSdk.Network.PendingCallbacks} callbacks after 30 s");
+            if (AdsSdk.Network.PendingCallbacks > 0) Thread.Sleep(5);
+            else host.Step(60);
+        }
+
         const int frames = 600;
         int allocatingFrames = 0;
         long bytes = 0;
@@ -34,6 +46,6 @@ public sealed class MenuAllocationTests
         }
 
         Preferences.DeleteAll();
-        Assert.True(allocatingFrames <= 1 && bytes <= 4096, $"{allocatingFrames} of {frames} frames allocated, {bytes} B in all");
+        Assert.True(allocatingFrames == 0, $"{allocatingFrames} of {frames} frames allocated, {bytes} B in all");
     }
 }
