@@ -42,7 +42,10 @@ cycles=$(awk -v h="$hours" -v f="$cycle_frames" 'BEGIN { c = int(h * 3600 * 60 /
 } > "$out/soak.json"
 
 dotnet build src/Torvik.Desktop -c Release -nologo -v quiet >/dev/null
-game=src/Torvik.Desktop/bin/Release/net10.0/Torvik.dll
+# The run uses its own copy of the build: a rebuild while it runs must not change the files it has mapped.
+rm -rf "$out/bin"
+cp -r src/Torvik.Desktop/bin/Release/net10.0 "$out/bin"
+game="$out/bin/Torvik.dll"
 args=(--scene track --script "$out/soak.json" --data-dir "$out/data")
 if [ "$window" = 1 ]; then
     if [ -z "${DISPLAY:-}" ]; then run=(xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game"); else run=(dotnet "$game"); fi

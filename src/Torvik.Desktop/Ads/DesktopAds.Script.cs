@@ -43,6 +43,7 @@ public sealed partial class DesktopAds
         ScriptAdWait.AdShowing => Viewer.Current is not null,
         ScriptAdWait.AdClosed => Viewer.Current is null && AdsSdk.Network.ActivePresentation is null,
         ScriptAdWait.RewardedResult => PendingScriptedRequests == 0,
+        ScriptAdWait.AdsIdle => AdsSdk.Network.PendingCallbacks == 0 && MainThreadExecutor.PendingCount == 0,
         _ => false,
     };
 }

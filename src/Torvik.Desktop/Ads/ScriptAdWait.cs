@@ -1,6 +1,6 @@
 namespace Torvik.Desktop.Ads;
 
-/// <summary>What a script step can wait for: "adShowing", "adClosed" or "rewardedResult".</summary>
+/// <summary>What a script step can wait for: "adShowing", "adClosed", "rewardedResult" or "adsIdle".</summary>
 public enum ScriptAdWait
 {
     /// <summary>A full-screen advert is on screen.</summary>
@@ -11,4 +11,7 @@ public enum ScriptAdWait
 
     /// <summary>Every rewarded request the script made has been answered.</summary>
     RewardedResult = 2,
+
+    /// <summary>The advert network owes no callback and none waits for the main thread (the start-up loads are answered).</summary>
+    AdsIdle = 3,
 }

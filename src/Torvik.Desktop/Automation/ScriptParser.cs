@@ -223,7 +223,8 @@ public static class ScriptParser
             "adShowing" => ScriptAdWait.AdShowing,
             "adClosed" => ScriptAdWait.AdClosed,
             "rewardedResult" => ScriptAdWait.RewardedResult,
-            _ => throw new ScriptFormatException($"{step.Where}: cannot wait for \"{text}\" (known: adShowing, adClosed, rewardedResult)."),
+            "adsIdle" => ScriptAdWait.AdsIdle,
+            _ => throw new ScriptFormatException($"{step.Where}: cannot wait for \"{text}\" (known: adShowing, adClosed, rewardedResult, adsIdle)."),
         };
     }
 

@@ -65,7 +65,8 @@ public static class DesktopApp
         }
 
         long seed = RunSeed(options, script);
-        var runtime = new Runtime(seed);
+        // A scene change is where the old scene's memory comes back (see CollectAfterSceneLoad).
+        var runtime = new Runtime(seed) { CollectAfterSceneLoad = true };
         Log.Info($"Run seed {seed} (--seed {seed} repeats this run's random draws).");
         PoseTrace? trace = null;
         try

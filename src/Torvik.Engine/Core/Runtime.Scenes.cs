@@ -9,6 +9,15 @@ public sealed partial class Runtime
     private readonly List<SceneLoadOperation> pendingLoads = new();
     private Scene? activeScene;
 
+    /// <summary>
+    /// When set, a load that replaced every scene ends with a full, compacting collection. The old scene dies at
+    /// once, but left to the collector's own pace its objects pile up in the oldest generation for minutes of play
+    /// (a reloaded track left over 100 MB of them in a window) before one long collection in mid-ride; collected
+    /// here, in the frame the load costs anyway, memory stays at one scene's worth. Off by default (tests load
+    /// scenes by the thousand); the desktop host turns it on.
+    /// </summary>
+    public bool CollectAfterSceneLoad { get; set; }
+
     /// <summary>The scenes loaded now, in load order (the persistent scene not included).</summary>
     public IReadOnlyList<Scene> LoadedScenes => loadedScenes;
 
@@ -77,6 +86,7 @@ public sealed partial class Runtime
         if (pendingLoads.Count == 0) return;
         var loads = pendingLoads.ToArray();
         pendingLoads.Clear();
+        bool replaced = false;
         foreach (SceneLoadOperation op in loads)
         {
             if (!sceneBuilders.TryGetValue(op.SceneName, out Action<Scene>? build))
@@ -88,6 +98,7 @@ public sealed partial class Runtime
             if (op.Mode == LoadSceneMode.Single)
             {
                 foreach (Scene s in loadedScenes.ToArray()) UnloadNow(s);
+                replaced = true;
             }
             op.Progress = 0.9f;
             Scene scene = CreateScene(op.SceneName);
@@ -102,6 +113,7 @@ public sealed partial class Runtime
             }
             op.Finish(scene);
         }
+        if (replaced && CollectAfterSceneLoad) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void UnloadNow(Scene scene)

@@ -39,11 +39,15 @@ public class RenderBudgetWindowTests
     {
         using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
-        // Round and round: seven seconds of warm-up (first skids, smoke, gears), then 300 measured frames of the same
-        // ride, short of the ramps. A gear change starts a routine (an event, not a frame), so a few bytes may show.
+        // Round and round, short of the ramps. Before it the start-up advert loads are let in (they answer on the
+        // network's clock, and their answer is work in whichever frame takes it) and F1 puts away the key help a
+        // first ride shows (it would go by itself after ten seconds, inside the measured frames); then seven seconds
+        // of warm-up (first skids, smoke, gears) and 300 measured frames of the same ride.
         string script = temp.File("ride.json", """
             {"frameTime": 0.0166667, "steps": [
               {"frames": 30},
+              {"waitFor": "adsIdle", "timeout": 60},
+              {"frames": 1, "keys": ["F1"]},
               {"frames": 420, "keys": ["W", "D"]},
               {"dump": "out/before.json"},
               {"frames": 300, "keys": ["W", "D"]},
@@ -56,9 +60,8 @@ public class RenderBudgetWindowTests
         long bytes = after.GetProperty("steadyAllocatedBytes").GetInt64() - before.GetProperty("steadyAllocatedBytes").GetInt64();
         int allocating = after.GetProperty("allocatingFrames").GetInt32() - before.GetProperty("allocatingFrames").GetInt32();
         Assert.Equal(300, frames);
-        // A gear change or a first skid may allocate once; an allocation every frame (or every few) is a fault.
-        Assert.True(allocating <= 3, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all)");
-        Assert.True(bytes < 1024, $"the ride frames allocated {bytes} bytes in all");
+        // Gear changes, skids and smoke included: a riding frame allocates nothing.
+        Assert.True(allocating == 0, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all)");
 
         double speed = GameRun.Game(temp, "after", "bike").GetProperty("speed").GetDouble();
         Assert.True(speed > 10, $"the measured frames should be a ride, the bike goes {speed:0.0} m/s");
