@@ -54,4 +54,47 @@ public class AdOverlayInputTests
         Assert.False(capture.Capture(input, new Vector2(640, 40), true, Window), "a fresh press goes to the game again");
         Assert.False(capture.IsHolding);
     }
+
+    [Theory]
+    [InlineData(false)] // watched to its end: it closes by itself
+    [InlineData(true)] // closed with a click on its close button
+    public void A_key_held_through_an_advert_reaches_the_game_again_once_it_closes(bool clickClose)
+    {
+        using var ads = new AdNetworkFixture(clickClose ? AdViewerScript.Player : AdViewerScript.Watch);
+        var capture = new AdOverlayInput(ads.Viewer);
+        var input = new InputState();
+        Vector2 close = AdOverlayLayout.For(Window.X, Window.Y).Close.Center;
+        // One frame of the window loop with W held on the keyboard all along: the overlay first, then the devices
+        // are read into the game's input unless the overlay took the frame.
+        bool Frame(bool mouseHeld)
+        {
+            if (capture.Capture(input, close, mouseHeld, Window)) return false;
+            input.SetKey(Key.W, true);
+            return true;
+        }
+
+        Assert.True(Frame(false) && input.GetKey(Key.W));
+        AdPresentation shown = ads.ShowRewarded();
+        Assert.False(Frame(false), "the advert takes the frame");
+        Assert.False(input.GetKey(Key.W), "the game lets go of W under the advert");
+        if (clickClose)
+        {
+            Frame(true);
+            Frame(false);
+        }
+        else
+        {
+            for (int i = 0; i < 6 && !shown.IsFinished; i++)
+            {
+                ads.Viewer.Tick(1.0);
+                Frame(false);
+            }
+        }
+
+        Assert.True(shown.IsFinished, "the advert should have closed");
+        int frames = 0;
+        while (!Frame(false) && frames < 3) frames++;
+        Assert.True(input.GetKey(Key.W), $"W, held all along, should reach the game again; {frames} frames after the close it has not");
+        Assert.True(frames <= 1, $"the game should hear the keyboard again within a frame of the close, took {frames}");
+    }
 }
