@@ -40,7 +40,13 @@ public static class ShowroomScreen
 
         CustomizationCard(root, s, colourButtons, tyreButtons, tyreNames);
         Actions(root, s);
-        Label(root, "ShowroomKeys", "LEFT / RIGHT browse   ENTER play or buy   ESC back", Bottom, new Vec2(-180f, 20f), new Vec2(1100f, 36f), 22f,
+        Node hint = Box(root, "ShowroomKeysBacking", Bottom, new Vec2(-160f, 104f), new Vec2(760f, 48f));
+        Image hintBack = hint.AddComponent<Image>();
+        hintBack.Sprite = HudStyle.Sprite("panel");
+        hintBack.Type = ImageType.Sliced;
+        hintBack.Color = HudStyle.Backing;
+        hintBack.RaycastTarget = false;
+        Label(hint, "ShowroomKeys", "LEFT / RIGHT browse   ENTER play or buy   ESC back", Centre, Vec2.Zero, new Vec2(740f, 40f), 24f,
             TextAnchor.MiddleCenter, HudStyle.Muted);
 
         Popups(root, s);
@@ -64,21 +70,19 @@ public static class ShowroomScreen
 
     private static void StatsCard(Node root, VehicleSelection s)
     {
-        Node card = Card(root, "StatsCard", new Vec2(0f, 0.5f), new Vec2(40f, -10f), new Vec2(470f, 600f));
-        s.characterStats.VehicleName = Label(card, "VehicleName", "", Top, new Vec2(0f, -30f), new Vec2(430f, 70f), 44f, TextAnchor.MiddleCenter, HudStyle.Text, true);
+        Node card = Card(root, "StatsCard", new Vec2(0f, 0.5f), new Vec2(40f, -10f), new Vec2(470f, 560f));
+        s.characterStats.VehicleName = Label(card, "VehicleName", "", Top, new Vec2(0f, -28f), new Vec2(430f, 70f), 44f, TextAnchor.MiddleCenter, HudStyle.Text, true);
         s.characterStats.SpeedBar = Bar(card, "SPEED", 0, HudStyle.Accent);
         s.characterStats.SteerBar = Bar(card, "STEER", 1, HudStyle.Nitro);
         s.characterStats.AccelerationBar = Bar(card, "ACCELERATION", 2, HudStyle.Gas);
         s.characterStats.BrakesBar = Bar(card, "BRAKES", 3, HudStyle.Brake);
-        s.vehiclePrice = Label(card, "vehiclePrice", "", Bottom, new Vec2(0f, 100f), new Vec2(430f, 90f), 36f, TextAnchor.MiddleCenter, Primary, true);
+        s.vehiclePrice = Label(card, "vehiclePrice", "", Bottom, new Vec2(0f, 30f), new Vec2(430f, 100f), 34f, TextAnchor.MiddleCenter, Primary, true);
         s.vehiclePrice.HorizontalOverflow = HorizontalOverflow.Wrap;
-        Label(card, "VideosLeftCaption", "videos still needed", Bottom, new Vec2(-40f, 34f), new Vec2(330f, 44f), 24f, TextAnchor.MiddleRight, HudStyle.Muted);
-        s.videoCountTxt = Label(card, "videoCountTxt", "", Bottom, new Vec2(170f, 34f), new Vec2(80f, 44f), 30f, TextAnchor.MiddleLeft, HudStyle.Text, true);
     }
 
     private static Image Bar(Node card, string caption, int row, ColorF colour)
     {
-        float y = -130f - row * 88f;
+        float y = -120f - row * 84f;
         Label(card, caption + "Caption", caption, TopLeft, new Vec2(40f, y), new Vec2(390f, 34f), 24f, TextAnchor.MiddleLeft, HudStyle.Muted);
         Node track = Box(card, caption + "Track", TopLeft, new Vec2(40f, y - 40f), new Vec2(390f, 16f));
         Image back = track.AddComponent<Image>();
@@ -114,7 +118,7 @@ public static class ShowroomScreen
 
     private static void CustomizationCard(Node root, VehicleSelection s, int colourButtons, int tyreButtons, string[] tyreNames)
     {
-        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 40f), new Vec2(470f, 560f));
+        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 60f), new Vec2(470f, 520f));
         s.Customization = card.GetComponent<Image>();
         Button(card, "PaintTab", "Paint", TopLeft, new Vec2(24f, -24f), new Vec2(200f, 80f), Secondary, () =>
         {
@@ -123,36 +127,40 @@ public static class ShowroomScreen
         }, null, 32f);
         Button(card, "TireTab", "Tyres", TopRight, new Vec2(-24f, -24f), new Vec2(200f, 80f), Secondary, s.ChangeTires, null, 32f);
 
-        Node colourPlate = Box(card, "ColorPlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 420f));
+        Node colourPlate = Box(card, "ColorPlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 380f));
         s.ColorPlate = colourPlate.AddComponent<Image>();
         s.ColorPlate.Color = new ColorF(0f, 0f, 0f, 0f);
-        Node body = Box(colourPlate, "BodyColors", Centre, Vec2.Zero, new Vec2(422f, 420f));
+        s.ColorPlate.RaycastTarget = false;
+        Node body = Box(colourPlate, "BodyColors", Centre, Vec2.Zero, new Vec2(422f, 380f));
         s.BodyColors = body.AddComponent<Image>();
         s.BodyColors.Color = new ColorF(0f, 0f, 0f, 0f);
+        s.BodyColors.RaycastTarget = false;
         s.colorButtons = new Button[colourButtons];
         for (int i = 0; i < colourButtons; i++)
         {
-            float x = -150f + i % 4 * 100f, y = 120f - i / 4 * 110f;
+            float x = -150f + i % 4 * 100f, y = 60f - i / 4 * 110f;
             s.colorButtons[i] = Swatch(body, "ColorButton" + i, new Vec2(x, y));
         }
 
         // Over the swatches until the paints are unlocked: the swatches cannot be reached through it.
-        s.UnlockPaintsButton = Button(body, "UnlockPaintsButton", "Unlock paints", Centre, Vec2.Zero, new Vec2(422f, 420f), Video, s.UnlockVehiclePaints, "videored", 36f);
+        s.UnlockPaintsButton = Button(body, "UnlockPaintsButton", "Unlock paints", Centre, Vec2.Zero, new Vec2(422f, 380f), Video, s.UnlockVehiclePaints, "videored", 36f);
 
-        Node tyrePlate = Box(card, "TirePlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 420f));
+        Node tyrePlate = Box(card, "TirePlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 380f));
         s.TirePlate = tyrePlate.AddComponent<Image>();
         s.TirePlate.Color = new ColorF(0f, 0f, 0f, 0f);
-        Node tyres = Box(tyrePlate, "TireColors", Centre, Vec2.Zero, new Vec2(422f, 420f));
+        s.TirePlate.RaycastTarget = false;
+        Node tyres = Box(tyrePlate, "TireColors", Centre, Vec2.Zero, new Vec2(422f, 380f));
         s.TireColors = tyres.AddComponent<Image>();
         s.TireColors.Color = new ColorF(0f, 0f, 0f, 0f);
+        s.TireColors.RaycastTarget = false;
         s.tireButtons = new Button[tyreButtons];
         for (int i = 0; i < tyreButtons; i++)
         {
             string caption = i < tyreNames.Length ? tyreNames[i] : "Tread " + (i + 1);
-            s.tireButtons[i] = Button(tyres, "TireButton" + i, caption, Top, new Vec2(0f, -20f - i * 100f), new Vec2(380f, 84f), Secondary, () => { }, null, 30f);
+            s.tireButtons[i] = Button(tyres, "TireButton" + i, caption, Top, new Vec2(0f, -16f - i * 90f), new Vec2(380f, 76f), Secondary, () => { }, null, 30f);
         }
 
-        s.UnlockTirePaintsButton = Button(tyres, "UnlockTirePaintsButton", "Unlock tyres", Centre, Vec2.Zero, new Vec2(422f, 420f), Video, s.UnlockTirePaints, "videored", 36f);
+        s.UnlockTirePaintsButton = Button(tyres, "UnlockTirePaintsButton", "Unlock tyres", Centre, Vec2.Zero, new Vec2(422f, 380f), Video, s.UnlockTirePaints, "videored", 36f);
         tyres.SetActive(false);
     }
 
@@ -177,6 +185,15 @@ public static class ShowroomScreen
         s.playButton = Button(root, "playButton", "PLAY", BottomRight, at, size, Positive, s.Play, "play", 64f);
         s.BuyButton = Button(root, "BuyButton", "BUY", BottomRight, at, size, Primary, s.BuyItem, "cash", 60f);
         s.RewardedButton = Button(root, "RewardedButton", "Watch video", BottomRight, at, size, Video, s.UnlockWithVideo, "videored", 44f);
+        // The videos still needed, on a badge at the video button's corner.
+        Node badge = Box(s.RewardedButton.Node, "VideosLeft", TopRight, new Vec2(16f, 16f), new Vec2(150f, 60f));
+        Image pill = badge.AddComponent<Image>();
+        pill.Sprite = HudStyle.Sprite("panel");
+        pill.Type = ImageType.Sliced;
+        pill.Color = CardFace;
+        pill.RaycastTarget = false;
+        Label(badge, "VideosLeftCaption", "left", new Vec2(1f, 0.5f), new Vec2(-14f, 0f), new Vec2(60f, 50f), 24f, TextAnchor.MiddleRight, HudStyle.Muted);
+        s.videoCountTxt = Label(badge, "videoCountTxt", "", new Vec2(0f, 0.5f), new Vec2(14f, 0f), new Vec2(70f, 50f), 34f, TextAnchor.MiddleLeft, HudStyle.Text, true);
         s.upgradeButton = Button(root, "upgradeButton", "Upgrade", BottomRight, new Vec2(-60f, 220f), new Vec2(420f, 96f), Video, s.UpgradeVehicle, "videored", 34f);
     }
 

@@ -105,7 +105,7 @@ public static class ShowroomSet
         TrackPieces.Block(stand, "Stand Base", new Vec3(0f, StandHeight * 0.5f, 0f), new Vec3(3.4f, StandHeight, 1.6f), m.Plinth, solid: false);
         TrackPieces.Block(stand, "Stand Top", new Vec3(0f, StandHeight + 0.005f, 0f), new Vec3(3.2f, 0.01f, 1.4f), m.PlinthTop, solid: false);
         TrackPieces.Block(stand, "Stand Edge", new Vec3(0f, 0.04f, 0.81f), new Vec3(3.4f, 0.03f, 0.02f), m.Neon, solid: false);
-        TrackPieces.Block(root, "Stand Panel " + i, new Vec3(x, 2f, -Depth + 0.05f), new Vec3(3.4f, 2.2f, 0.04f), m.Banner, solid: false);
+        TrackPieces.Block(root, "Stand Panel " + i, new Vec3(x, 2f, -Depth + 0.05f), new Vec3(3.4f, 2.2f, 0.04f), m.Bench, solid: false);
         TrackPieces.Block(root, "Stand Panel Stripe " + i, new Vec3(x, 1f, -Depth + 0.08f), new Vec3(3.4f, 0.1f, 0.02f), m.Line, solid: false);
     }
 
