@@ -17,6 +17,8 @@ public static class ShowroomScreen
     /// <summary>Name of the screen's node.</summary>
     public const string ScreenName = "vehicleSelectionScreen";
 
+    private const float CardWidth = 470f;
+
     private static readonly ColorF BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorF Cover = new(0f, 0f, 0f, 0.6f);
 
@@ -32,8 +34,9 @@ public static class ShowroomScreen
         VehicleSelection s = root.AddComponent<VehicleSelection>();
         TitleBar(root, s);
         StatsCard(root, s);
-        s.leftButton = IconButton(root, "leftButton", "previous", new Vec2(0.5f, 0.5f), new Vec2(-420f, 0f), 110f, Secondary, s.PreviousObject);
-        s.rightButton = IconButton(root, "rightButton", "next", new Vec2(0.5f, 0.5f), new Vec2(420f, 0f), 110f, Secondary, s.NextObject);
+        // Beside the cards, so they keep clear of them on narrow windows too.
+        s.leftButton = IconButton(root, "leftButton", "previous", new Vec2(0f, 0.5f), new Vec2(CardWidth + 60f, 0f), 110f, Secondary, s.PreviousObject);
+        s.rightButton = IconButton(root, "rightButton", "next", new Vec2(1f, 0.5f), new Vec2(-CardWidth - 60f, 0f), 110f, Secondary, s.NextObject);
 
         Node lockNode = Box(root, "Lock", Top, new Vec2(0f, -170f), new Vec2(300f, 86f));
         s.Lock = Badge(lockNode);
@@ -70,7 +73,7 @@ public static class ShowroomScreen
 
     private static void StatsCard(Node root, VehicleSelection s)
     {
-        Node card = Card(root, "StatsCard", new Vec2(0f, 0.5f), new Vec2(40f, -10f), new Vec2(470f, 560f));
+        Node card = Card(root, "StatsCard", new Vec2(0f, 0.5f), new Vec2(40f, -10f), new Vec2(CardWidth, 560f));
         s.characterStats.VehicleName = Label(card, "VehicleName", "", Top, new Vec2(0f, -28f), new Vec2(430f, 70f), 44f, TextAnchor.MiddleCenter, HudStyle.Text, true);
         s.characterStats.SpeedBar = Bar(card, "SPEED", 0, HudStyle.Accent);
         s.characterStats.SteerBar = Bar(card, "STEER", 1, HudStyle.Nitro);
@@ -118,7 +121,7 @@ public static class ShowroomScreen
 
     private static void CustomizationCard(Node root, VehicleSelection s, int colourButtons, int tyreButtons, string[] tyreNames)
     {
-        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 60f), new Vec2(470f, 520f));
+        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 60f), new Vec2(CardWidth, 520f));
         s.Customization = card.GetComponent<Image>();
         Button(card, "PaintTab", "Paint", TopLeft, new Vec2(24f, -24f), new Vec2(200f, 80f), Secondary, () =>
         {

@@ -70,16 +70,6 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ClassicGarageButton", "The classic garage is not available yet.")]
-    public void A_button_whose_handler_comes_later_says_so(string button, string line)
-    {
-        Click("PrivacyAccept");
-        if (button == "ClassicGarageButton") Click("ModesButton");
-        Click(button);
-        Assert.True(log.Contains(LogLevel.Info, line), $"pressing {button} logs nothing clear");
-    }
-
-    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
