@@ -19,6 +19,8 @@ public static class ShowroomScreen
 
     private const float CardWidth = 470f;
 
+    private static readonly Vec2 PlateSize = new(422f, 380f);
+
     private static readonly ColorF BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorF Cover = new(0f, 0f, 0f, 0.6f);
 
@@ -130,14 +132,8 @@ public static class ShowroomScreen
         }, null, 32f);
         Button(card, "TireTab", "Tyres", TopRight, new Vec2(-24f, -24f), new Vec2(200f, 80f), Secondary, s.ChangeTires, null, 32f);
 
-        Node colourPlate = Box(card, "ColorPlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 380f));
-        s.ColorPlate = colourPlate.AddComponent<Image>();
-        s.ColorPlate.Color = new ColorF(0f, 0f, 0f, 0f);
-        s.ColorPlate.RaycastTarget = false;
-        Node body = Box(colourPlate, "BodyColors", Centre, Vec2.Zero, new Vec2(422f, 380f));
-        s.BodyColors = body.AddComponent<Image>();
-        s.BodyColors.Color = new ColorF(0f, 0f, 0f, 0f);
-        s.BodyColors.RaycastTarget = false;
+        (s.ColorPlate, s.BodyColors) = Plate(card, "ColorPlate", "BodyColors");
+        Node body = s.BodyColors.Node;
         s.colorButtons = new Button[colourButtons];
         for (int i = 0; i < colourButtons; i++)
         {
@@ -146,16 +142,10 @@ public static class ShowroomScreen
         }
 
         // Over the swatches until the paints are unlocked: the swatches cannot be reached through it.
-        s.UnlockPaintsButton = Button(body, "UnlockPaintsButton", "Unlock paints", Centre, Vec2.Zero, new Vec2(422f, 380f), Video, s.UnlockVehiclePaints, "videored", 36f);
+        s.UnlockPaintsButton = Button(body, "UnlockPaintsButton", "Unlock paints", Centre, Vec2.Zero, PlateSize, Video, s.UnlockVehiclePaints, "videored", 36f);
 
-        Node tyrePlate = Box(card, "TirePlate", Bottom, new Vec2(0f, 24f), new Vec2(422f, 380f));
-        s.TirePlate = tyrePlate.AddComponent<Image>();
-        s.TirePlate.Color = new ColorF(0f, 0f, 0f, 0f);
-        s.TirePlate.RaycastTarget = false;
-        Node tyres = Box(tyrePlate, "TireColors", Centre, Vec2.Zero, new Vec2(422f, 380f));
-        s.TireColors = tyres.AddComponent<Image>();
-        s.TireColors.Color = new ColorF(0f, 0f, 0f, 0f);
-        s.TireColors.RaycastTarget = false;
+        (s.TirePlate, s.TireColors) = Plate(card, "TirePlate", "TireColors");
+        Node tyres = s.TireColors.Node;
         s.tireButtons = new Button[tyreButtons];
         for (int i = 0; i < tyreButtons; i++)
         {
@@ -163,8 +153,22 @@ public static class ShowroomScreen
             s.tireButtons[i] = Button(tyres, "TireButton" + i, caption, Top, new Vec2(0f, -16f - i * 90f), new Vec2(380f, 76f), Secondary, () => { }, null, 30f);
         }
 
-        s.UnlockTirePaintsButton = Button(tyres, "UnlockTirePaintsButton", "Unlock tyres", Centre, Vec2.Zero, new Vec2(422f, 380f), Video, s.UnlockTirePaints, "videored", 36f);
+        s.UnlockTirePaintsButton = Button(tyres, "UnlockTirePaintsButton", "Unlock tyres", Centre, Vec2.Zero, PlateSize, Video, s.UnlockTirePaints, "videored", 36f);
         tyres.SetActive(false);
+    }
+
+    // A see-through plate in the card's lower part and the panel of choices on it; neither catches clicks.
+    private static (Image Plate, Image Panel) Plate(Node card, string plateName, string panelName)
+    {
+        Image plate = Box(card, plateName, Bottom, new Vec2(0f, 24f), PlateSize).AddComponent<Image>();
+        Image panel = Box(plate.Node, panelName, Centre, Vec2.Zero, PlateSize).AddComponent<Image>();
+        foreach (Image image in new[] { plate, panel })
+        {
+            image.Color = new ColorF(0f, 0f, 0f, 0f);
+            image.RaycastTarget = false;
+        }
+
+        return (plate, panel);
     }
 
     private static Button Swatch(Node parent, string name, Vec2 at)

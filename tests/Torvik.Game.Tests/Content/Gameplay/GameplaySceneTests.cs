@@ -130,23 +130,7 @@ public sealed class GameplaySceneTests : IDisposable
         }
     }
 
-    private void Click(string name)
-    {
-        host.Step();
-        Button? button = UiSystem.Of(host.Runtime).FindVisibleButton(name);
-        Assert.True(button is not null, $"no visible button {name}");
-        Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
-        host.BeforeFrame = _ =>
-        {
-            host.Runtime.Input.SetPointerPosition(at);
-            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        };
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        host.Step();
-        host.BeforeFrame = null;
-        host.Step(40);
-    }
+    private void Click(string name) => SceneInput.Click(host, name);
 
     private Dictionary<string, JsonElement> Section(string name)
     {

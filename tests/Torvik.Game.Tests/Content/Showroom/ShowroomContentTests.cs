@@ -168,31 +168,7 @@ public sealed class ShowroomContentTests : IDisposable
 
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private void Press(Key key)
-    {
-        host.BeforeFrame = _ => host.Runtime.Input.SetKey(key, true);
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetKey(key, false);
-        host.Step();
-        host.BeforeFrame = null;
-        host.Step(40);
-    }
+    private void Press(Key key) => SceneInput.Press(host, key);
 
-    private void Click(string name)
-    {
-        host.Step();
-        Button? button = UiSystem.Of(host.Runtime).FindVisibleButton(name);
-        Assert.True(button is not null, $"no visible button {name}");
-        Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
-        host.BeforeFrame = _ =>
-        {
-            host.Runtime.Input.SetPointerPosition(at);
-            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        };
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        host.Step();
-        host.BeforeFrame = null;
-        host.Step(40);
-    }
+    private void Click(string name) => SceneInput.Click(host, name);
 }
