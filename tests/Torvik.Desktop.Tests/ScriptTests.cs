@@ -78,4 +78,19 @@ public class ScriptTests
         Assert.Contains("step 2: unknown scene \"nowhere\"", error.ToString(), StringComparison.Ordinal);
         Assert.Contains("gallery", error.ToString(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void A_wait_that_never_comes_fails_only_once_its_timeout_has_passed_on_the_clock_and_in_frame_time()
+    {
+        // Frames of 0.1 ms: the clock's 0.05 s pass within a few dozen frames, the frame time's only after 500.
+        using var temp = new TempFolder();
+        string script = temp.File("wait.json", """{"frameTime": 0.0001, "steps": [{"frames": 2}, {"waitFor": "adShowing", "timeout": 0.05}]}""");
+        string trace = Path.Combine(temp.Path, "trace.txt");
+        var error = new StringWriter();
+        int code = DesktopApp.Run(["--headless", "--scene", "gallery", "--script", script, "--pose-trace", trace, "--data-dir", Path.Combine(temp.Path, "data")], TextWriter.Null, error);
+        Assert.Equal(3, code);
+        Assert.Contains("step 2: waited 0.05 s for AdShowing and it did not come", error.ToString(), StringComparison.Ordinal);
+        int frames = File.ReadAllLines(trace).Length;
+        Assert.True(frames >= 500, $"the wait gave up after {frames} frames, short of its 0.05 s of frame time");
+    }
 }

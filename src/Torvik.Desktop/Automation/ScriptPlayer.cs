@@ -123,18 +123,23 @@ public sealed class ScriptPlayer
             yield break;
         }
         if (step.WaitFor is not ScriptAdWait wait) yield break;
+        // What is waited for comes on one of two clocks: a load on the network's (real time), an advert watched out
+        // on the run's frames. The wait gives up only once the timeout has passed on both, so a fast headless run
+        // still gives a load its seconds and a loaded machine's slow frames still play a countdown out.
         var clock = Stopwatch.StartNew();
+        double played = 0;
         while (!Ads.IsMet(wait))
         {
-            if (clock.Elapsed.TotalSeconds > step.TimeoutSeconds)
+            if (clock.Elapsed.TotalSeconds > step.TimeoutSeconds && played > step.TimeoutSeconds)
             {
                 Failure = $"step {index}: waited {step.TimeoutSeconds} s for {wait} and it did not come";
                 yield break;
             }
             Offer(null);
-            // Adverts load on the network's own clock (real time): give it the time rather than spin through frames.
+            // Give the network's clock the time rather than spin through frames.
             Thread.Sleep(1);
             yield return null;
+            played += runtime.Time.UnscaledDeltaTime;
         }
     }
 

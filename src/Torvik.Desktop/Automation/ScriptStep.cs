@@ -46,7 +46,7 @@ public sealed class ScriptStep
     /// <summary>Ask the advert manager for a rewarded advert; its answer goes to the state dump.</summary>
     public bool RequestRewarded { get; init; }
 
-    /// <summary>Run frames, with nothing held, until this comes (or <see cref="TimeoutSeconds"/> of real time pass: the script fails).</summary>
+    /// <summary>Run frames, with nothing held, until this comes (or <see cref="TimeoutSeconds"/> pass both on the clock and in frame time: the script fails).</summary>
     public ScriptAdWait? WaitFor { get; init; }
 
     /// <summary>Name of a visible, interactable button to press and release at its centre (two frames), or null.</summary>

@@ -20,6 +20,8 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     private int iconsVersion;
     private int iconsY, regularY, boldY;
     private int width, height;
+    // The atlas's pixels only while it is built (about 20 MB with both fonts): a change of the icons uploads the
+    // icon texture's own pixels into their place.
     private byte[]? pixels;
 
     /// <summary>True once the texture is built.</summary>
@@ -64,6 +66,7 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
         }
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        pixels = null;
         icons = iconTexture;
         iconsVersion = iconTexture?.Version ?? 0;
         return texture.Id != 0;
@@ -72,12 +75,11 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     /// <summary>Copies the icons again when their pixels changed.</summary>
     public void Refresh()
     {
-        if (icons == null || icons.Version == iconsVersion || pixels == null) return;
+        if (icons == null || icons.Version == iconsVersion || texture.Id == 0) return;
         iconsVersion = icons.Version;
-        Copy(icons.Pixels, icons.Width, icons.Height, iconsY);
-        fixed (byte* p = &pixels[iconsY * width * 4])
+        fixed (byte* p = icons.Pixels)
         {
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, iconsY, width, icons.Height), p);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, iconsY, icons.Width, icons.Height), p);
         }
         Raylib.GenTextureMipmaps(ref texture);
     }

@@ -19,14 +19,14 @@ internal static class GameRun
         return display!;
     }
 
-    /// <summary>Runs the game with a script to its end and asserts it exited 0 within three minutes (no scene: the default start).</summary>
+    /// <summary>Runs the game with a script to its end and asserts it exited 0 (no scene: the default start).</summary>
     public static void Run(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720", params string[] extra)
     {
         (int code, string stdout, string stderr) = RunForExit(display, temp, script, scene, size, extra);
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
     }
 
-    /// <summary>Runs the game with a script to its end within three minutes and gives its exit code and output.</summary>
+    /// <summary>Runs the game with a script to its end and gives its exit code and output.</summary>
     public static (int Code, string Stdout, string Stderr) RunForExit(XvfbDisplay display, TempFolder temp, string script, string? scene = "track", string size = "1280x720",
         params string[] extra)
     {
@@ -41,14 +41,18 @@ internal static class GameRun
         return Launch([GameAssembly(), "--data-dir", Path.Combine(temp.Path, "data"), .. args], display);
     }
 
-    /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0 within three minutes.</summary>
+    /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0.</summary>
     public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
     {
         (int code, string stdout, string stderr) = Launch([GameAssembly(), "--headless", "--scene", "track", "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra], null);
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
     }
 
-    // Starts the game (on the display, or headless without one) and waits up to three minutes for it to end.
+    // Only catches a game that hangs: a scripted run's frames are fixed, but its time on the clock is the machine's
+    // load (the longest window runs took over three minutes on a loaded machine), so it is far above any run's length.
+    private static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(10);
+
+    // Starts the game (on the display, or headless without one) and waits for it to end.
     private static (int Code, string Stdout, string Stderr) Launch(List<string> args, XvfbDisplay? display)
     {
         var psi = new ProcessStartInfo("dotnet", args)
@@ -66,9 +70,9 @@ internal static class GameRun
         using Process game = Process.Start(psi)!;
         Task<string> stdout = game.StandardOutput.ReadToEndAsync();
         Task<string> stderr = game.StandardError.ReadToEndAsync();
-        bool ended = game.WaitForExit(180_000);
+        bool ended = game.WaitForExit(HangLimit);
         if (!ended) game.Kill(true);
-        Assert.True(ended, "the game did not end within three minutes");
+        Assert.True(ended, $"the game did not end within {HangLimit.TotalMinutes:0} minutes");
         return (game.ExitCode, stdout.Result, stderr.Result);
     }
 
