@@ -7,7 +7,8 @@
 #
 # Headless runs at a fixed frame time as fast as the machine allows, so --game-hours is simulated time
 # (6 game hours take far less on the wall clock). --window opens the real window (under xvfb-run when
-# DISPLAY is unset). Prints one summary line; the samples go to DIR/memory.csv.
+# DISPLAY is unset). Prints one summary line; the samples go to DIR/memory.csv (and, with dotnet-counters
+# installed, the managed heap to DIR/counters.csv); every tenth cycle writes DIR/progress/cycle-N.json.
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 
@@ -35,6 +36,7 @@ cycles=$(awk -v h="$hours" -v f="$cycle_frames" 'BEGIN { c = int(h * 3600 * 60 /
         printf '  {"scene": "track", "frames": 1},\n'        # a fresh bike at the start
         printf '  {"frames": 300, "keys": ["W"]},\n'          # into the wall: the rider is thrown off
         if (( i == 1 )); then printf '  {"dump": "first-crash.json"},\n'; fi
+        if (( i % 10 == 0 )); then printf '  {"dump": "progress/cycle-%d.json"},\n' "$i"; fi   # how far the run got, and when
         printf '  {"frames": 300},\n'                         # the bike stands again after 3 s
         printf '  {"frames": 239, "keys": ["W", "D"]},\n'     # a curve
     done
