@@ -19,7 +19,7 @@ public static class ShowroomScreen
 
     private const float CardWidth = 470f;
 
-    private static readonly Vec2 PlateSize = new(422f, 380f);
+    private static readonly Vec2 PlateSize = new(422f, 370f);
 
     private static readonly ColorF BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorF Cover = new(0f, 0f, 0f, 0.6f);
@@ -38,8 +38,8 @@ public static class ShowroomScreen
         StatsCard(root, s);
         // Above the bike, either side of the lock badge (as the garage has them either side of the name): clear of the
         // bike and of the cards on narrow windows too.
-        s.leftButton = IconButton(root, "leftButton", "previous", Top, new Vec2(-225f, -150f), 110f, Secondary, s.PreviousObject);
-        s.rightButton = IconButton(root, "rightButton", "next", Top, new Vec2(225f, -150f), 110f, Secondary, s.NextObject);
+        s.leftButton = IconButton(root, "leftButton", "previous", Top, new Vec2(-220f, -140f), 100f, Secondary, s.PreviousObject);
+        s.rightButton = IconButton(root, "rightButton", "next", Top, new Vec2(220f, -140f), 100f, Secondary, s.NextObject);
 
         Node lockNode = Box(root, "Lock", Top, new Vec2(0f, -170f), new Vec2(300f, 86f));
         s.Lock = Badge(lockNode);
@@ -124,7 +124,7 @@ public static class ShowroomScreen
 
     private static void CustomizationCard(Node root, VehicleSelection s, int colourButtons, int tyreButtons, string[] tyreNames)
     {
-        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 60f), new Vec2(CardWidth, 520f));
+        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 40f), new Vec2(CardWidth, 500f));
         s.Customization = card.GetComponent<Image>();
         Image? paintTab = null, tyreTab = null;
         // The open list's tab is lit.
