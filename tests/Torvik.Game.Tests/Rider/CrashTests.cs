@@ -52,6 +52,38 @@ public class CrashTests
         Assert.True(highest < 1.2f, $"the bike should not climb the wall: its root rose to {highest:F2} m");
     }
 
+    [Theory]
+    [InlineData(0f, 90f, false)]
+    [InlineData(90f, 90f, false)]
+    [InlineData(180f, 90f, false)]
+    [InlineData(270f, 60f, false)]
+    [InlineData(180f, 60f, true)]
+    public void A_hit_on_a_wall_at_speed_throws_the_rider_off_whichever_way_the_bike_faces(float heading, float angle, bool steerIntoIt)
+    {
+        // The stock bike, leaning into the turn when steered.
+        using var w = new RiderWorld(tuning: BikeTuning.Load());
+        Quat facing = QuatMath.Euler(0f, heading, 0f);
+        Vec3 forward = Vec3.Transform(Vec3.UnitZ, facing);
+        // The wall 12 m ahead, turned so the bike meets it at the given angle; steering right turns the bike further into it.
+        var wall = new Node("Wall")
+        {
+            LocalPosition = new Vec3(0f, 1.5f, 0f) + (forward * 12f),
+            LocalRotation = QuatMath.Euler(0f, heading + 90f - angle, 0f),
+            Layer = GameLayers.Obstacle,
+        };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(40f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.Bike.bikeReferences.Rotator.Rotation = facing;
+        w.World.Host.Step();
+        w.World.Body.Velocity = forward * 30f;
+
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, steerIntoIt ? 1f : 0f, 0f, 0f, 0f, 0f);
+        w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 90);
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"heading {heading}°, a {angle}° hit at 30 m/s should throw the rider; the bike is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s");
+    }
+
     [Fact]
     public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_stays_put_and_idles_at_the_lowest_pitch()
     {
