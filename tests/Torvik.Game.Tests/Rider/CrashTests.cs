@@ -84,11 +84,16 @@ public class CrashTests
         Assert.True(w.Ragdoll.isRagdollActivated, $"heading {heading}°, a {angle}° hit at 30 m/s should throw the rider; the bike is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s");
     }
 
-    [Fact]
-    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_stays_put_and_idles_at_the_lowest_pitch()
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_along_its_face_and_idles_at_the_lowest_pitch(float angle)
     {
         using var w = new RiderWorld();
-        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12.5f), Layer = GameLayers.Obstacle };
+        // The wall's face crosses z = 12 in front of the bike, met at the given angle.
+        Quat turn = QuatMath.Euler(0f, 90f - angle, 0f);
+        Vec3 face = Vec3.Transform(-Vec3.UnitZ, turn);
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12f) - (face * 0.5f), LocalRotation = turn, Layer = GameLayers.Obstacle };
         wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 3f, 1f);
         w.World.Scene.Add(wall);
         w.World.Settle(0.5f);
@@ -102,14 +107,22 @@ public class CrashTests
 
         w.World.Host.StepSeconds(3.1f);
         Assert.False(w.Ragdoll.isRagdollActivated, "the bike should be back after 3 s");
-        float front = w.Bike.bikeReferences.collider!.Bounds.Max.Z;
-        Vec3 back = w.World.BikeNode.Position;
-        Assert.True(front < 12f - 0.05f, $"the bike should stand clear of the wall's face at z = 12, its collider reaches {front:F3}");
         Assert.Equal(w.Bike.bikeAudio.minPitch, pitchBack);
+        var physics = PhysicsWorld.Of(w.World.Host.Runtime);
+        Bounds box = w.Bike.bikeReferences.collider!.Bounds;
+        float gap = physics.Raycast(box.Center, -face, out RaycastHit toWall, 20f, 1 << GameLayers.Obstacle) ? toWall.Distance : float.MaxValue;
+        Assert.True(gap > 0.3f + 0.05f, $"the bike should stand clear of the wall, {gap:F2} m from its middle to the face");
+        Vec3 forward = w.Bike.bikeReferences.Rotator.Forward;
+        bool nearerOldHeading = angle == 90f || forward.Z > 0.3f;
+        Assert.True(MathF.Abs(Vec3.Dot(forward, face)) < 0.1f && nearerOldHeading, $"the bike should stand along the wall's face, the way nearer its old heading, faces {forward}");
 
+        Vec3 back = w.World.BikeNode.Position;
         w.World.Host.StepSeconds(2f);
         float moved = Vec3.Distance(w.World.BikeNode.Position, back);
         Assert.True(moved < 0.1f, $"the bike should stand where it came back, it moved {moved:F2} m ({back} to {w.World.BikeNode.Position})");
+
+        w.World.Ride(2f, accelerate: 1f);
+        Assert.True(w.World.ForwardSpeed > 5f, $"on the throttle the bike should ride off along the wall, goes {w.World.ForwardSpeed:F2} m/s");
     }
 
     [Fact]
