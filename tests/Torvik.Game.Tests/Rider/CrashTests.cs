@@ -85,6 +85,47 @@ public class CrashTests
     }
 
     [Theory]
+    [InlineData("parked, head-on", 0f, 0f, 25f)]
+    [InlineData("parked, broadside", 90f, 0f, 25f)]
+    [InlineData("parked, at the corner", 30f, 0f, 25f)]
+    [InlineData("oncoming", 180f, 10f, 20f)]
+    [InlineData("crossing", 90f, 10f, 20f)]
+    public void Riding_into_a_car_at_speed_throws_the_rider_off(string name, float carHeading, float carSpeed, float bikeSpeed)
+    {
+        using var w = new RiderWorld(tuning: BikeTuning.Load());
+        // A car's box (as the city's cars have) 14 m ahead, turned to the given heading, parked or driving.
+        var car = new Node("Car") { LocalPosition = new Vec3(0.4f, 0f, 14f), LocalRotation = QuatMath.Euler(0f, carHeading, 0f) };
+        car.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.3f, 4.6f), new Vec3(0f, 0.9f, 0f)));
+        Rigidbody? body = null;
+        if (carSpeed > 0f)
+        {
+            car.Layer = GameLayers.Traffic;
+            body = car.AddComponent<Rigidbody>(b => (b.Mass, b.IsKinematic) = (1200f, true));
+        }
+        else
+        {
+            car.Layer = GameLayers.Obstacle;
+        }
+
+        w.World.Scene.Add(car);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, bikeSpeed);
+        Vec3 carForward = Vec3.Transform(Vec3.UnitZ, car.Rotation);
+        // A crossing car starts off to the side, so that it is in the bike's way when the bike gets there.
+        bool crossing = carSpeed > 0f && carHeading == 90f;
+        car.Position -= carForward * (crossing ? carSpeed * 14f / bikeSpeed : 0f);
+
+        w.World.Host.BeforeFrame = _ =>
+        {
+            w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+            if (body is not null) car.Position += carForward * (carSpeed * w.World.Host.Runtime.Time.DeltaTime);
+        };
+        w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 120);
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"{name}: the bike should crash into the car; it is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s, the car at {car.Position}");
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(60f)]
     public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_along_its_face_and_idles_at_the_lowest_pitch(float angle)
