@@ -45,6 +45,7 @@ internal sealed class RaylibWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Torvik");
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open a window (is a display available? try --headless).");
@@ -60,6 +61,7 @@ internal sealed class RaylibWindow
             renderer = new DesktopRenderer(ctx.Runtime);
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             ctx.Window.RaiseCreated(renderer);
+            StartupClock.Mark("renderer");
             ctx.Runtime.Render = Draw;
             ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, DumpSections)
             {
@@ -146,6 +148,7 @@ internal sealed class RaylibWindow
             pendingCapture = null;
         }
         Raylib.EndDrawing();
+        if (ctx.Frames == 0 && StartupClock.FirstFrameShown() is string shown) Log.Info(shown);
         ctx.Frames++;
         ctx.PoseTrace?.Record(ctx.Frames);
         lastFrameSeconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -168,7 +171,12 @@ internal sealed class RaylibWindow
         Raylib.SetTargetFPS(DisplaySettings.FrameCap);
     }
 
-    private void Draw() => renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);
+    private void Draw()
+    {
+        if (ctx.Frames == 0) StartupClock.Mark("first update");
+        renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);
+        if (ctx.Frames == 0) StartupClock.Mark("first draw");
+    }
 
     private void Capture(string path)
     {

@@ -10,12 +10,17 @@ namespace Torvik;
 /// organises and, beside them, how the local stand-in network serves each unit identifier. A missing or
 /// unreadable file gives a warning and an empty configuration; a bad entry is skipped with a warning.
 /// </summary>
-public sealed class AdUnitsData
+public sealed partial class AdUnitsData
 {
     /// <summary>The data file's name inside Content/Data.</summary>
     public const string FileName = "ad_units.json";
 
-    private static readonly JsonSerializerOptions Options = ContentData.JsonOptions(converters: new JsonStringEnumConverter());
+    // Generated at build time: the first advert set-up runs before the first frame, and reflection over these
+    // types cost about 100 ms of it. The options are the content files' usual ones (ContentData.JsonOptions).
+    [JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true, NumberHandling = JsonNumberHandling.Strict, UseStringEnumConverter = true)]
+    [JsonSerializable(typeof(FileShape))]
+    private sealed partial class FileJson : JsonSerializerContext;
 
     private AdUnitsData(AdsManagerConfig config, Dictionary<string, AdUnitProfile> profiles)
     {
@@ -31,6 +36,17 @@ public sealed class AdUnitsData
 
     /// <summary>How the stand-in network serves each ad-unit identifier.</summary>
     public IReadOnlyDictionary<string, AdUnitProfile> NetworkProfiles { get; }
+
+    /// <summary>
+    /// Readies the reader (the serializer's first use costs tens of milliseconds) without reading the file or
+    /// logging: a start-up calls it on a worker thread so the advert set-up before the first frame is quick.
+    /// </summary>
+    public static void PrepareReader() => JsonSerializer.Deserialize(ReaderSample, FileJson.Default.FileShape);
+
+    // One of everything the file holds, so every part of the reader is made.
+    private const string ReaderSample =
+        "{\"adUnits\":[{\"name\":\"a\",\"adType\":\"Banner\",\"adNetwork\":\"AdMob\",\"adUnitId\":\"a\",\"priority\":0,\"bannerPosition\":\"Bottom\"}]," +
+        "\"simulatedNetwork\":{\"a\":{\"fillRate\":1,\"loadLatencySeconds\":0.1,\"reward\":{\"amount\":1,\"type\":\"Reward\"},\"paidValue\":{\"value\":1,\"currencyCode\":\"USD\"}}}}";
 
     /// <summary>Reads the file at <paramref name="path"/> (the game's own file when none).</summary>
     public static AdUnitsData Load(string? path = null)
@@ -55,7 +71,7 @@ public sealed class AdUnitsData
         FileShape? shape;
         try
         {
-            shape = JsonSerializer.Deserialize<FileShape>(json, Options);
+            shape = JsonSerializer.Deserialize(json, FileJson.Default.FileShape);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
