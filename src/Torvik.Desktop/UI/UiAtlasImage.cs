@@ -136,7 +136,7 @@ internal sealed class UiAtlasImage
     }
 
     // Each level is the one above averaged in 2x2 blocks (a last odd row or column is repeated), as the GL driver
-    // makes them.
+    // makes them; the rows of a level are made side by side.
     private void MakeMipmaps()
     {
         int offset = 0, w = Width, h = Height;
@@ -144,24 +144,27 @@ internal sealed class UiAtlasImage
         {
             int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
             int next = offset + w * h * 4;
-            for (int y = 0; y < nh; y++)
-            {
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (int x = 0; x < nw; x++)
-                {
-                    int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                    int a = offset + (y0 * w + x0) * 4, b = offset + (y0 * w + x1) * 4;
-                    int c = offset + (y1 * w + x0) * 4, d = offset + (y1 * w + x1) * 4;
-                    int to = next + (y * nw + x) * 4;
-                    for (int k = 0; k < 4; k++)
-                    {
-                        Pixels[to + k] = (byte)((Pixels[a + k] + Pixels[b + k] + Pixels[c + k] + Pixels[d + k] + 2) >> 2);
-                    }
-                }
-            }
+            (int From, int W, int H, int To, int NW) step = (offset, w, h, next, nw);
+            if (nh >= 64) Parallel.For(0, nh, y => HalveRow(Pixels, step, y));
+            else for (int y = 0; y < nh; y++) HalveRow(Pixels, step, y);
             offset = next;
             w = nw;
             h = nh;
+        }
+    }
+
+    private static void HalveRow(byte[] pixels, (int From, int W, int H, int To, int NW) s, int y)
+    {
+        int y0 = Math.Min(2 * y, s.H - 1), y1 = Math.Min(2 * y + 1, s.H - 1);
+        int row0 = s.From + y0 * s.W * 4, row1 = s.From + y1 * s.W * 4;
+        int to = s.To + y * s.NW * 4;
+        for (int x = 0; x < s.NW; x++, to += 4)
+        {
+            int x0 = Math.Min(2 * x, s.W - 1) * 4, x1 = Math.Min(2 * x + 1, s.W - 1) * 4;
+            for (int k = 0; k < 4; k++)
+            {
+                pixels[to + k] = (byte)((pixels[row0 + x0 + k] + pixels[row0 + x1 + k] + pixels[row1 + x0 + k] + pixels[row1 + x1 + k] + 2) >> 2);
+            }
         }
     }
 }
