@@ -138,6 +138,19 @@ internal sealed class RaylibWindow
         // A few frames first so uploads and batches are built before timing. A script plays on through both, so a
         // ride can be timed as well as a standing scene.
         for (int i = 0; i < 10 && BenchFrame(dt); i++) { }
+        if (ctx.Options.ExportMeshes is string export)
+        {
+            try
+            {
+                int draws = renderer!.ExportMeshList(export, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Log.Info($"Mesh list of {draws} draws written to {export}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Console.Error.WriteLine($"Cannot write the mesh list \"{export}\": {e.Message}");
+                return 1;
+            }
+        }
         var watch = Stopwatch.StartNew();
         int done = 0;
         while (done < frames && !Raylib.WindowShouldClose() && BenchFrame(dt)) done++;

@@ -10,17 +10,12 @@ namespace Torvik;
 /// organises and, beside them, how the local stand-in network serves each unit identifier. A missing or
 /// unreadable file gives a warning and an empty configuration; a bad entry is skipped with a warning.
 /// </summary>
-public sealed partial class AdUnitsData
+public sealed class AdUnitsData
 {
     /// <summary>The data file's name inside Content/Data.</summary>
     public const string FileName = "ad_units.json";
 
-    // Generated at build time: the first advert set-up runs before the first frame, and reflection over these
-    // types cost about 100 ms of it. The options are the content files' usual ones (ContentData.JsonOptions).
-    [JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true, NumberHandling = JsonNumberHandling.Strict, UseStringEnumConverter = true)]
-    [JsonSerializable(typeof(FileShape))]
-    private sealed partial class FileJson : JsonSerializerContext;
+    private static readonly JsonSerializerOptions Options = ContentData.JsonOptions(converters: new JsonStringEnumConverter());
 
     private AdUnitsData(AdsManagerConfig config, Dictionary<string, AdUnitProfile> profiles)
     {
@@ -38,10 +33,12 @@ public sealed partial class AdUnitsData
     public IReadOnlyDictionary<string, AdUnitProfile> NetworkProfiles { get; }
 
     /// <summary>
-    /// Readies the reader (the serializer's first use costs tens of milliseconds) without reading the file or
-    /// logging: a start-up calls it on a worker thread so the advert set-up before the first frame is quick.
+    /// Readies the reader (its first use builds the serializer's view of these types: about 100 ms) without reading
+    /// the file or logging: a start-up calls it on a worker thread so the advert set-up before the first frame is
+    /// quick. (The build-time generated reader would be cheaper still, but it gives init-only values left out of
+    /// the file zeros instead of the profile's defaults.)
     /// </summary>
-    public static void PrepareReader() => JsonSerializer.Deserialize(ReaderSample, FileJson.Default.FileShape);
+    public static void PrepareReader() => JsonSerializer.Deserialize<FileShape>(ReaderSample, Options);
 
     // One of everything the file holds, so every part of the reader is made.
     private const string ReaderSample =
@@ -71,7 +68,7 @@ public sealed partial class AdUnitsData
         FileShape? shape;
         try
         {
-            shape = JsonSerializer.Deserialize(json, FileJson.Default.FileShape);
+            shape = JsonSerializer.Deserialize<FileShape>(json, Options);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or ArgumentException)
         {
