@@ -126,6 +126,11 @@ public sealed partial class CustomizationManager
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
+        if (vehicleIndex >= 0)
+        {
+            VehicleStoreManager.Instance?.uiManager?.UpdateUI(currentVehicle, vehicleIndex, GlobalManager.Cash);
+        }
+
         vehicleCameraManager?.Reset();
     }
 

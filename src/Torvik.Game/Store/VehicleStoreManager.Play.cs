@@ -3,6 +3,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -63,6 +64,8 @@ public partial class VehicleStoreManager
         }
 
         GlobalManager.isInGame = true;
+        // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show.
+        customManager?.LoadAndApplySelectedCustomizations();
         ActivateGameplayScreens();
         VehicleSelect();
         if (shownCharacterIndex >= 0)
@@ -133,6 +136,11 @@ public partial class VehicleStoreManager
 
         custom.ShowCustomization(config.Vehicles[index], index);
         custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
+        // The bike's own buttons give way to the panel; back brings them again with the panel refresh.
+        foreach (Button? button in (ReadOnlySpan<Button?>)[config.UnlockButton, config.UpgradeButton, config.CustomizeButton, config.CharactersButton])
+        {
+            button.Live()?.Node.SetActive(false);
+        }
     }
 
     /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
