@@ -1,6 +1,7 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
 using Torvik.Engine.Input;
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.Storage;
 using Torvik.Engine.UI;
 
@@ -127,6 +128,37 @@ public sealed class GarageContentTests : IDisposable
         Assert.Equal(white.Color, paint.GetColor("_DiffuseColor"));
         Assert.Same(white.Texture, paint.GetTexture("_MatCapLookup"));
         Assert.Equal(1, Store.prefsManager!.LoadSelectedCustomization(0, StoreOptions.Color));
+    }
+
+    [Fact]
+    public void The_panel_takes_the_bike_buttons_place_the_engine_light_glows_in_its_colour_and_play_rides_the_saved_look()
+    {
+        CustomizationData look = Store.config.Vehicles[0].Customization;
+        Torvik.Engine.Rendering.MeshRenderer tube = look.EngineLight!.Node.GetComponentInChildren<Torvik.Engine.Rendering.MeshRenderer>(true)!;
+        Assert.False(tube.Enabled, "the glow is off with the light off");
+        ColorF saved = look.BodyMaterial!.GetColor("_DiffuseColor");
+
+        Click("CustomizeButton");
+        Assert.False(Store.config.CustomizeButton!.Node.ActiveSelf || Store.config.UpgradeButton!.Node.ActiveSelf,
+            "the bike's own buttons give way to the panel");
+        Click("LightsButton");
+        Click("LightsOption2");
+        Assert.True(tube.Enabled, "a lit option shows the glow");
+        Assert.Equal(look.EngineLights![2].LightColor, tube.Material!.Color);
+        Click("LightsOption0");
+        Assert.False(tube.Enabled);
+
+        // Back brings the buttons again; a locked preview left on the open panel never rides.
+        Click("CustomizationBackButton");
+        Assert.True(Store.config.CustomizeButton.Node.ActiveSelf && Store.config.UpgradeButton!.Node.ActiveSelf);
+        Click("CustomizeButton");
+        Click("ColorOption3");
+        Click("SmokeButton");
+        Assert.NotEqual(saved, look.BodyMaterial.GetColor("_DiffuseColor"));
+        Click("PlayButton");
+        Assert.True(GlobalManager.isInGame);
+        Assert.Equal(saved, look.BodyMaterial.GetColor("_DiffuseColor"));
+        Assert.False(look.BrakeSmoke!.IsPlaying, "the garage's smoke show stops when the ride starts");
     }
 
     private void Press(Key key)
