@@ -126,11 +126,7 @@ public sealed partial class CustomizationManager
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
-        if (vehicleIndex >= 0)
-        {
-            VehicleStoreManager.Instance?.uiManager?.UpdateUI(currentVehicle, vehicleIndex, GlobalManager.Cash);
-        }
-
+        VehicleStoreManager.Instance?.RefreshGaragePanel();
         vehicleCameraManager?.Reset();
     }
 

@@ -130,6 +130,17 @@ public partial class VehicleStoreManager
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
     }
 
+    /// <summary>The garage panel's cash and buttons for the bike on show again, after customisation spent cash or hid them.</summary>
+    internal void RefreshGaragePanel()
+    {
+        int v = config.CurrentVehicleIndex;
+        if (IsValidIndex(v))
+        {
+            ShowCash();
+            uiManager?.UpdateUI(config.Vehicles[v], v, GlobalManager.Cash);
+        }
+    }
+
     private void ShowCash()
     {
         if (config.CashText.Live() is { } cash)

@@ -123,6 +123,7 @@ public sealed class GarageContentTests : IDisposable
         Click("CustomizationUnlockButton");
         Assert.Equal(5000 - white.Price, GlobalManager.Cash);
         Click("CustomizationBackButton");
+        Assert.Contains("$" + (5000 - white.Price) + " ", Store.config.CashText!.Text, StringComparison.Ordinal);
         Store.UpdateDisplay();
         Torvik.Engine.Rendering.Material paint = Store.config.Vehicles[0].Customization.BodyMaterial!;
         Assert.Equal(white.Color, paint.GetColor("_DiffuseColor"));
