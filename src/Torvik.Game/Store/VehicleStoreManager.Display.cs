@@ -47,6 +47,7 @@ public partial class VehicleStoreManager
             camera.FieldOfView = GarageFieldOfView;
         }
 
+        ShowTurntable(IsValidIndex(config.CurrentVehicleIndex) ? config.CurrentVehicleIndex : -1);
         if (!IsValidIndex(config.CurrentVehicleIndex))
         {
             return;

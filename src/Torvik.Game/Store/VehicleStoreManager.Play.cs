@@ -66,6 +66,7 @@ public partial class VehicleStoreManager
         GlobalManager.isInGame = true;
         // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show.
         customManager?.LoadAndApplySelectedCustomizations();
+        ShowTurntable(-1);
         ActivateGameplayScreens();
         VehicleSelect();
         if (shownCharacterIndex >= 0)
