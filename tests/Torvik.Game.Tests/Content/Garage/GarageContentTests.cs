@@ -195,12 +195,12 @@ public sealed class GarageContentTests : IDisposable
         Assert.Equal(Yaw(GameManager.Instance!.spawnPoint!.Rotation), Yaw(bike.Rotation), 0.5f);
     }
 
-    private void Drag(Vec2 from, Vec2 to)
+    // The button held from one point to another over frames + 1 frames (0: a click), let go the frame after.
+    private void Drag(Vec2 from, Vec2 to, int frames = 20)
     {
-        const int Frames = 20;
-        for (int f = 0; f <= Frames; f++)
+        for (int f = 0; f <= frames; f++)
         {
-            Vec2 at = from + (to - from) * (f / (float)Frames);
+            Vec2 at = frames == 0 ? from : from + (to - from) * (f / (float)frames);
             host.BeforeFrame = _ =>
             {
                 host.Runtime.Input.SetPointerPosition(at);
@@ -250,15 +250,7 @@ public sealed class GarageContentTests : IDisposable
         foreach (Button b in host.Runtime.FindAll<Button>()) if (b.Node.Name == name) hits += b.Node.Path + " active " + b.Node.ActiveInHierarchy + " hit " + UiSystem.Of(host.Runtime).Raycast(RectTransform.Of(b.Node).ScreenRect.Center)?.Node.Path + "; ";
         Assert.True(button is not null, $"no visible button {name}: {hits}");
         Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
-        host.BeforeFrame = _ =>
-        {
-            host.Runtime.Input.SetPointerPosition(at);
-            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        };
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        host.Step();
-        host.BeforeFrame = null;
+        Drag(at, at, frames: 0);
         host.Step(40);
     }
 }
