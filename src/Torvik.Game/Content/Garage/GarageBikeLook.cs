@@ -23,7 +23,16 @@ public static class GarageBikeLook
         Material? rim = OwnMaterial(bikeNode, "Rim");
         Material? tyre = OwnMaterial(bikeNode, "Tyre");
         ParticleSystem? smoke = bike?.bikeReferences.tireSmokePrefab?.GetComponent<ParticleSystem>();
-        ColorF rimColour = rim?.TryGetColor(CustomizationManager.DiffuseColorProperty, out ColorF r) == true ? r : rim?.Color ?? ColorF.White;
+        ColorF rimColour = ColorF.White;
+        if (rim is not null)
+        {
+            // The shader multiplies the base colour by "_DiffuseColor": the rim's own colour moves into the parameter
+            // the options set, over a white base, so an orange option is orange and not orange times dark grey.
+            rimColour = rim.TryGetColor(CustomizationManager.DiffuseColorProperty, out ColorF r) ? r * rim.Color : rim.Color;
+            rim.SetColor(CustomizationManager.DiffuseColorProperty, rimColour);
+            rim.Color = ColorF.White;
+        }
+
         ColorF smokeColour = smoke?.Main.StartColor.Min ?? ColorF.White;
 
         var paints = new List<BodyColorData> { new() { Color = paint } };

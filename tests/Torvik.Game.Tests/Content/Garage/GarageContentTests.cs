@@ -115,6 +115,9 @@ public sealed class GarageContentTests : IDisposable
             Assert.NotNull(c.EngineLight);
             Assert.NotNull(c.BrakeSmoke);
             Assert.True(rims.Add(c.RimMaterial!), bike.Name + " shares its rim material");
+            // The shown colour is base × "_DiffuseColor": a white base shows each rim option in its own colour.
+            Assert.Equal(ColorF.White, c.RimMaterial!.Color);
+            Assert.Equal(c.RimColors[0].Color, c.RimMaterial.GetColor("_DiffuseColor"));
         }
 
         GlobalManager.Cash = 5000;
