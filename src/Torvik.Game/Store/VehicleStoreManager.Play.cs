@@ -92,8 +92,13 @@ public partial class VehicleStoreManager
         }
 
         GlobalManager.isInGame = true;
-        // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show.
-        customManager?.LoadAndApplySelectedCustomizations();
+        // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show;
+        // the showroom's bikes ride in the look it gave them.
+        if (remember)
+        {
+            customManager?.LoadAndApplySelectedCustomizations();
+        }
+
         ShowTurntable(-1);
         ActivateGameplayScreens();
         VehicleSelect(remember);
