@@ -14,8 +14,9 @@ public class DesktopAdsPauseTests
         using var network = new AdNetworkFixture();
         using var host = new EngineHost();
         using DesktopAds ads = DesktopAds.Install(host.Runtime, AdViewerScript.Player);
+        // Heard on the network's worker thread, some time after each report: read it once the network has delivered
+        // everything, never half-written.
         var heard = new List<AppState>();
-        // Reports reach subscribers on the network's worker thread: read them once it has delivered everything.
         void Record(AppState s)
         {
             lock (heard) heard.Add(s);
@@ -30,11 +31,15 @@ public class DesktopAdsPauseTests
         AppStateEventNotifier.AppStateChanged += Record;
         try
         {
+            // The state is reported at once; subscribers hear of it later.
+            AppState before = AppStateEventNotifier.CurrentState;
             host.Runtime.SetApplicationFocus(false);
+            Assert.Equal(before, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationFocus(true);
             Assert.Empty(Heard());
 
             host.Runtime.SetApplicationPaused(true);
+            Assert.Equal(AppState.Background, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationPaused(false);
             Assert.Equal([AppState.Background, AppState.Foreground], Heard());
         }
