@@ -50,6 +50,8 @@ public sealed partial class TorvikBikeController
         }
 
         Vec3 forward = rotator.Forward;
+        // Only what does not give way turns a brushing bike: a cone or a crate it knocks aside must not steer it.
+        bool immovable = collision.Rigidbody.Live() is not { } other || other.IsKinematic;
         for (int i = 0; i < collision.ContactCount; i++)
         {
             Vec3 n = collision.GetContact(i).Normal;
@@ -58,7 +60,11 @@ public sealed partial class TorvikBikeController
                 continue;
             }
 
-            wallThisStep = n;
+            if (immovable)
+            {
+                wallThisStep = n;
+            }
+
             if (Vec3.Dot(n, forward) < AheadDot)
             {
                 blockedThisStep = true;

@@ -208,4 +208,23 @@ public sealed class BikeDriveTests
         float kept = 30f * MathF.Cos(angle * MathF.PI / 180f);
         Assert.True(off < 2f && world.ForwardSpeed > kept, $"the wall should turn the bike along it and cost little speed: it points {off:F1}° off and goes {world.ForwardSpeed:F1} m/s (at least {kept:F1})");
     }
+
+    [Fact]
+    public void A_loose_crate_knocked_aside_at_speed_does_not_turn_the_bike()
+    {
+        using var world = new BikeWorld(BikeTuning.Load());
+        var crate = new Node("Crate") { LocalPosition = new Vec3(0.45f, 0.6f, 12f) };
+        crate.AddComponent<BoxCollider>().Size = new Vec3(0.6f, 0.6f, 0.6f);
+        crate.AddComponent<Rigidbody>().Mass = 15f;
+        world.Scene.Add(crate);
+        world.Settle(0.5f);
+        world.Body.Velocity = new Vec3(0f, 0f, 25f);
+
+        world.Ride(1.5f, accelerate: 1f);
+
+        Vec3 forward = world.Bike.bikeReferences.Rotator.Forward;
+        float off = VecMath.Angle(new Vec3(forward.X, 0f, forward.Z), Vec3.UnitZ);
+        Assert.True(crate.Position.Z > 14f || MathF.Abs(crate.Position.X) > 1f, $"the bike should have knocked the crate aside, it is at {crate.Position}");
+        Assert.True(off < 0.5f, $"a crate knocked aside should not steer the bike, it points {off:F1}° off");
+    }
 }
