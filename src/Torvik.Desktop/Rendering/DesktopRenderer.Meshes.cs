@@ -16,6 +16,7 @@ public sealed partial class DesktopRenderer
     private const string EmissionProperty = "_EmissionColor";
     private const string GlossProperty = "_Glossiness";
     private const string NightModeProperty = "_NightMode";
+    private const string EmissionMaskProperty = "_EmissionMask";
 
     private static readonly Material FallbackMaterial = new("Fallback", new ColorF(0.8f, 0.8f, 0.8f));
     private MeshRenderer[] transparent = new MeshRenderer[64];
@@ -164,7 +165,11 @@ public sealed partial class DesktopRenderer
         Engine.Rendering.Texture2D? matcap = m.GetTexture(MatCapProperty);
         float gloss = m.GetFloat(GlossProperty);
         int flags = shader.FogOn ? LitShaderSource.Fog : 0;
-        if (albedo != null) flags |= LitShaderSource.Textured;
+        if (albedo != null)
+        {
+            flags |= LitShaderSource.Textured;
+            if (m.GetFloat(EmissionMaskProperty) > 0f) flags |= LitShaderSource.EmissionMask;
+        }
         if (m.Unlit)
         {
             flags |= LitShaderSource.Unlit;

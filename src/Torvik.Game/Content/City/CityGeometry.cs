@@ -16,8 +16,20 @@ public sealed class CityGeometry
     /// <summary>Side of the square areas the meshes are cut into, metres.</summary>
     public const float AreaSize = 90f;
 
-    /// <summary>Cull distances: street furniture; road paint; awnings and roof clutter; lit windows at night.</summary>
-    public const float FineDetail = 130f, PaintDetail = 170f, WindowDetail = 210f, NightDetail = 300f;
+    /// <summary>
+    /// Side of the smaller areas for detail that hides within <see cref="PaintDetail"/>: furniture and paint are
+    /// many small triangles, so a tighter cut lets the distance and the view drop more of them.
+    /// </summary>
+    public const float DetailAreaSize = 30f;
+
+    /// <summary>Cull distances: street furniture; road paint; awnings and roof clutter.</summary>
+    public const float FineDetail = 130f, PaintDetail = 170f, WindowDetail = 210f;
+
+    /// <summary>
+    /// Distance beyond which an area's buildings and streets hide too: the haze covers 95 % by then, and a view down a
+    /// long street would otherwise send the triangles of a whole district it cannot show.
+    /// </summary>
+    public const float FarDetail = 340f;
 
     private static readonly Mesh UnitBox = Primitives.Box(Vec3.One);
     private static readonly Mesh UnitCylinder = Primitives.Cylinder(0.5f, 1f, 6);
@@ -32,8 +44,8 @@ public sealed class CityGeometry
     public CityGeometry(Node colliderParent) => colliders = colliderParent;
 
     /// <summary>
-    /// Distance from the camera beyond which what is added from now on is hidden (0: never). Detail is set to
-    /// a short distance, so the far city costs only its blocks and roads.
+    /// Distance from the camera beyond which what is added from now on is hidden (0: at <see cref="FarDetail"/>).
+    /// Detail is set to a short distance, so the far city costs only its blocks and roads.
     /// </summary>
     public float CullDistance { get; set; }
 
@@ -156,6 +168,10 @@ public sealed class CityGeometry
         return node;
     }
 
+    /// <summary>Adds any mesh placed by a row-vector transform, its own vertex colours multiplied by <paramref name="paint"/>.</summary>
+    public void AddPainted(Material material, Mesh mesh, in Matrix4x4 transform, ColorF paint) =>
+        Builder(material, Vec3.Transform(Vec3.Zero, transform)).AppendPainted(mesh, transform, paint);
+
     /// <summary>Adds any mesh placed by a row-vector transform.</summary>
     public void Add(Material material, Mesh mesh, in Matrix4x4 transform, ColorF colour)
     {
@@ -165,7 +181,7 @@ public sealed class CityGeometry
 
     /// <summary>
     /// Turns everything collected into mesh nodes under <paramref name="parent"/>, with a <see cref="DetailCulling"/>
-    /// for those that hide with distance; returns how many. Each mesh is already one area's merged geometry, so
+    /// that hides each with distance; returns how many. Each mesh is already one area's merged geometry, so
     /// it is drawn as it is (and culled by the view on its own).
     /// </summary>
     public int Emit(Node parent)
@@ -183,11 +199,8 @@ public sealed class CityGeometry
                 r.Material = material;
                 r.CastShadows = false;
             });
-            if (cull > 0f)
-            {
-                culled.Add(renderer);
-                distances.Add(cull);
-            }
+            culled.Add(renderer);
+            distances.Add(cull > 0f ? cull : FarDetail);
         }
 
         int count = parts.Count;
@@ -204,9 +217,13 @@ public sealed class CityGeometry
         return count;
     }
 
+    /// <summary>The side of the areas that geometry hiding at <paramref name="cullDistance"/> is cut into.</summary>
+    public static float AreaSizeFor(float cullDistance) => cullDistance is > 0f and <= PaintDetail ? DetailAreaSize : AreaSize;
+
     private MeshBuilder Builder(Material material, Vec3 at)
     {
-        int ax = (int)MathF.Floor(at.X / AreaSize), az = (int)MathF.Floor(at.Z / AreaSize);
+        float size = AreaSizeFor(CullDistance);
+        int ax = (int)MathF.Floor(at.X / size), az = (int)MathF.Floor(at.Z / size);
         var key = (material, ax, az, CullDistance);
         if (!parts.TryGetValue(key, out MeshBuilder? b) || b.VertexCount > 60000)
         {

@@ -102,8 +102,8 @@ public sealed class CitySceneTests : IDisposable
         JsonElement dayNight = CityDump().GetProperty("dayNight");
         Assert.Equal("night", dayNight.GetProperty("phase").GetString());
         Assert.True(dayNight.GetProperty("nightModeValue").GetDouble() >= 0.99);
-        Material windows = host.Runtime.FindAll<MeshRenderer>().First(r => r.Material?.Name == "City Night Punched").Material!;
-        Assert.True(windows.Color.A >= 0.99f, "the lit windows should show at night");
+        Material windows = host.Runtime.FindAll<MeshRenderer>().First(r => r.Material?.Name == "City Facade Punched").Material!;
+        Assert.True(windows.GetColor(NightGlow.EmissionProperty).R >= 0.99f, "the lit panes should glow at night");
         Assert.True(Bike.Node.GetComponentsInChildren<Light>().First(l => l.Node.Name == BikeVisuals.HeadLightName).Enabled, "the head light should be on");
         Assert.All(host.Runtime.FindAll<DayNightController>(), c => Assert.True(c.nightModeValue >= 0.99f, "both districts fade"));
 
@@ -112,7 +112,7 @@ public sealed class CitySceneTests : IDisposable
         host.Runtime.Input.SetKey(Key.N, false);
         host.StepSeconds(2.5f);
         Assert.Equal("day", CityDump().GetProperty("dayNight").GetProperty("phase").GetString());
-        Assert.True(windows.Color.A <= 0.01f);
+        Assert.True(windows.GetColor(NightGlow.EmissionProperty).R <= 0.01f, "the panes should not glow by day");
     }
 
     [Fact]
