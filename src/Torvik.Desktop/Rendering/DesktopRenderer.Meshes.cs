@@ -18,6 +18,12 @@ public sealed partial class DesktopRenderer
     private const string NightModeProperty = "_NightMode";
     private const string EmissionMaskProperty = "_EmissionMask";
 
+    /// <summary>
+    /// Metres from the eye to a draw's box beyond which its highlights are left out: they are a few pixels there,
+    /// and the per-pixel highlight is the dearest part of the lit shader on the software renderer.
+    /// </summary>
+    internal const float GlossReach = 60f;
+
     private static readonly Material FallbackMaterial = new("Fallback", new ColorF(0.8f, 0.8f, 0.8f));
     private MeshRenderer[] transparent = new MeshRenderer[64];
     private float[] transparentKeys = new float[64];
@@ -29,6 +35,7 @@ public sealed partial class DesktopRenderer
     private void DrawOpaque(in ViewSetup view, RenderRegistry registry)
     {
         currentRegistry = registry;
+        drawEye = view.Eye;
         opaqueCount = 0;
         IReadOnlyList<StaticBatch> batches = batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
@@ -177,7 +184,7 @@ public sealed partial class DesktopRenderer
         else
         {
             if (shader.SelectLights(bounds) > 0) flags |= LitShaderSource.Lights;
-            if (gloss > 0f) flags |= LitShaderSource.Gloss;
+            if (gloss > 0f && WithinReach(bounds, drawEye, GlossReach)) flags |= LitShaderSource.Gloss;
             if (matcap != null) flags |= LitShaderSource.Matcap;
             if (m.DoubleSided) flags |= LitShaderSource.Flip;
         }
@@ -187,6 +194,15 @@ public sealed partial class DesktopRenderer
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         return p;
     }
+
+    /// <summary>True when <paramref name="point"/> is within <paramref name="reach"/> metres of the box.</summary>
+    internal static bool WithinReach(in Bounds b, Vector3 point, float reach)
+    {
+        Vector3 d = Vector3.Max(Vector3.Zero, Vector3.Abs(point - b.Center) - b.Extents);
+        return d.LengthSquared() <= reach * reach;
+    }
+
+    private Vector3 drawEye;
 
     private static void EndMaterial(Material m)
     {

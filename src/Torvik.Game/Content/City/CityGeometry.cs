@@ -13,17 +13,17 @@ namespace Torvik;
 /// </summary>
 public sealed class CityGeometry
 {
-    /// <summary>Side of the square areas the meshes are cut into, metres.</summary>
+    /// <summary>Side of the square areas the buildings and streets are cut into, metres.</summary>
     public const float AreaSize = 90f;
 
     /// <summary>
-    /// Side of the smaller areas for detail that hides within <see cref="PaintDetail"/>: furniture and paint are
+    /// Side of the smaller areas for detail that hides within <see cref="FineDetail"/>: furniture and paint are
     /// many small triangles, so a tighter cut lets the distance and the view drop more of them.
     /// </summary>
-    public const float DetailAreaSize = 30f;
+    public const float DetailAreaSize = 60f;
 
-    /// <summary>Cull distances: street furniture; road paint; awnings and roof clutter.</summary>
-    public const float FineDetail = 130f, PaintDetail = 170f, WindowDetail = 210f;
+    /// <summary>Cull distances: street furniture and road paint; awnings and roof clutter.</summary>
+    public const float FineDetail = 150f, WindowDetail = 210f;
 
     /// <summary>
     /// Distance beyond which an area's buildings and streets hide too: the haze covers 95 % by then, and a view down a
@@ -106,6 +106,34 @@ public sealed class CityGeometry
     {
         Add(material, UnitBox, Matrix4x4.CreateScale(size) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(centre), colour);
         if (solid) Collider(centre, size, rotation);
+    }
+
+    /// <summary>
+    /// A box standing on something (no bottom face), its ends (±X) always drawn, its top and its sides (±Z) only
+    /// where asked: stacked and side-by-side boxes hide those faces from each other, and the software renderer
+    /// pays for every triangle sent, seen or not.
+    /// </summary>
+    public void StackedBox(Material material, Vec3 centre, Vec3 size, ColorF colour, bool top, bool north, bool south)
+    {
+        MeshBuilder b = Builder(material, centre);
+        b.Color = colour.ToRgba8();
+        Vec3 h = size * 0.5f;
+        Face(b, centre + new Vec3(h.X, 0f, 0f), Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
+        Face(b, centre - new Vec3(h.X, 0f, 0f), -Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
+        if (top) Face(b, centre + new Vec3(0f, h.Y, 0f), Vec3.UnitY, new Vec3(h.X, 0f, 0f), new Vec3(0f, 0f, h.Z));
+        if (north) Face(b, centre + new Vec3(0f, 0f, h.Z), Vec3.UnitZ, new Vec3(h.X, 0f, 0f), new Vec3(0f, h.Y, 0f));
+        if (south) Face(b, centre - new Vec3(0f, 0f, h.Z), -Vec3.UnitZ, new Vec3(h.X, 0f, 0f), new Vec3(0f, h.Y, 0f));
+    }
+
+    // A rectangle centred on c spanning ±u and ±v, facing n.
+    private static void Face(MeshBuilder b, Vec3 c, Vec3 n, Vec3 u, Vec3 v)
+    {
+        int a = b.AddVertex(c - u - v, n, new Vec2(0f, 0f));
+        int d = b.AddVertex(c + u - v, n, new Vec2(1f, 0f));
+        int e = b.AddVertex(c + u + v, n, new Vec2(1f, 1f));
+        int f = b.AddVertex(c - u + v, n, new Vec2(0f, 1f));
+        b.AddTriangleFacing(a, d, e, n);
+        b.AddTriangleFacing(a, e, f, n);
     }
 
     /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
@@ -217,13 +245,21 @@ public sealed class CityGeometry
         return count;
     }
 
+    /// <summary>
+    /// Side of the areas everything added is cut into, instead of the size its cull distance picks (0: that size).
+    /// </summary>
+    public float FixedAreaSize { get; set; }
+
+    /// <summary>Moves the areas' grid by this many metres east (X) and north (Y), so a street can run down the middle of its areas.</summary>
+    public Vec2 AreaShift { get; set; }
+
     /// <summary>The side of the areas that geometry hiding at <paramref name="cullDistance"/> is cut into.</summary>
-    public static float AreaSizeFor(float cullDistance) => cullDistance is > 0f and <= PaintDetail ? DetailAreaSize : AreaSize;
+    public static float AreaSizeFor(float cullDistance) => cullDistance is > 0f and <= FineDetail ? DetailAreaSize : AreaSize;
 
     private MeshBuilder Builder(Material material, Vec3 at)
     {
-        float size = AreaSizeFor(CullDistance);
-        int ax = (int)MathF.Floor(at.X / size), az = (int)MathF.Floor(at.Z / size);
+        float size = FixedAreaSize > 0f ? FixedAreaSize : AreaSizeFor(CullDistance);
+        int ax = (int)MathF.Floor((at.X - AreaShift.X) / size), az = (int)MathF.Floor((at.Z - AreaShift.Y) / size);
         var key = (material, ax, az, CullDistance);
         if (!parts.TryGetValue(key, out MeshBuilder? b) || b.VertexCount > 60000)
         {

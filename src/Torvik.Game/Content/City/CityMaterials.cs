@@ -12,7 +12,7 @@ public sealed class CityMaterials
 {
     public readonly Material Painted = Lit("City Painted", ColorF.White, 0f);
 
-    public readonly Material Asphalt = Lit("City Asphalt", ColorF.White, 0.04f, Noise(new ColorF(0.25f, 0.25f, 0.27f), 0.025f, 11, "Asphalt grain"));
+    public readonly Material Asphalt = Lit("City Asphalt", ColorF.White, 0f, Noise(new ColorF(0.25f, 0.25f, 0.27f), 0.025f, 11, "Asphalt grain"));
 
     public readonly Material Paving = Lit("City Paving", ColorF.White, 0f, Tiles(new ColorF(0.66f, 0.64f, 0.6f), new ColorF(0.55f, 0.53f, 0.5f), "Paving"));
 
@@ -57,7 +57,7 @@ public sealed class CityMaterials
     public const string EmissionMaskProperty = "_EmissionMask";
 
     /// <summary>Night glow of the lit panes in <see cref="Facades"/> and <see cref="ShopFront"/> at full night.</summary>
-    public static readonly ColorF PaneGlow = new(1f, 0.84f, 0.58f);
+    public static readonly ColorF PaneGlow = new(1f, 0.76f, 0.44f);
 
     /// <summary>Night glow of <see cref="WindowLit"/> at full night.</summary>
     public static readonly ColorF WindowGlow = new(1f, 0.78f, 0.42f);

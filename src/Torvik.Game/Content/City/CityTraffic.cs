@@ -17,8 +17,8 @@ public static class CityTraffic
     /// <summary>Name of the node that holds the traffic.</summary>
     public const string NodeName = "Traffic";
 
-    /// <summary>How far away parked cars are still drawn.</summary>
-    public const float ParkedDrawDistance = 150f;
+    /// <summary>How far away (to the nearest of a street's block length) parked cars are still drawn.</summary>
+    public const float ParkedDrawDistance = 130f;
 
     /// <summary>The liveries of cars painted by picture: name, body colour, band colour.</summary>
     private static readonly (string Name, ColorF Body, ColorF Band)[] LiveryLooks =
@@ -57,8 +57,9 @@ public static class CityTraffic
         fading.Add(tyres);
 
         var parkedNode = new Node("Parked", traffic);
-        // Parked cars never move: once painted, they are drawn merged per small area like the street furniture.
-        var parked = new CityGeometry(parkedNode) { CullDistance = ParkedDrawDistance };
+        // Parked cars never move: once painted, they are drawn merged, one mesh per street and block (the areas'
+        // grid runs down the streets, so both kerbs of a block's length share one).
+        var parked = new CityGeometry(parkedNode) { CullDistance = ParkedDrawDistance, FixedAreaSize = CityLayout.Pitch, AreaShift = new Vec2(-CityLayout.Pitch * 0.5f, 0f) };
         int count = 0;
         for (int i = -CityLayout.Lines; i <= CityLayout.Lines; i++)
         {
