@@ -116,7 +116,7 @@ public sealed class CityGeometry
     public void StackedBox(Material material, Vec3 centre, Vec3 size, ColorF colour, bool top, bool north, bool south)
     {
         MeshBuilder b = Builder(material, centre);
-        b.Color = colour.ToRgba8();
+        b.Color = Vertex(material, colour);
         Vec3 h = size * 0.5f;
         Face(b, centre + new Vec3(h.X, 0f, 0f), Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
         Face(b, centre - new Vec3(h.X, 0f, 0f), -Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
@@ -155,7 +155,7 @@ public sealed class CityGeometry
     public void Flat(Material material, float x0, float z0, float x1, float z1, float y, ColorF colour, float uvMetres = 8f)
     {
         MeshBuilder b = Builder(material, new Vec3((x0 + x1) * 0.5f, y, (z0 + z1) * 0.5f));
-        b.Color = colour.ToRgba8();
+        b.Color = Vertex(material, colour);
         // A repeat of 0 stretches the picture once over the rectangle.
         Vec2 uv0 = uvMetres > 0f ? new Vec2(x0, z0) / uvMetres : Vec2.Zero, uv1 = uvMetres > 0f ? new Vec2(x1, z1) / uvMetres : Vec2.One;
         int a = b.AddVertex(new Vec3(x0, y, z0), Vec3.UnitY, uv0);
@@ -177,7 +177,7 @@ public sealed class CityGeometry
     public void Upright(Material material, Vec3 from, Vec3 to, float height, Vec3 normal, ColorF colour, Vec2 uv0, Vec2 uv1)
     {
         MeshBuilder b = Builder(material, (from + to) * 0.5f);
-        b.Color = colour.ToRgba8();
+        b.Color = Vertex(material, colour);
         var up = new Vec3(0f, height, 0f);
         int a = b.AddVertex(from, normal, new Vec2(uv0.X, uv0.Y));
         int c = b.AddVertex(to, normal, new Vec2(uv1.X, uv0.Y));
@@ -198,13 +198,17 @@ public sealed class CityGeometry
 
     /// <summary>Adds any mesh placed by a row-vector transform, its own vertex colours multiplied by <paramref name="paint"/>.</summary>
     public void AddPainted(Material material, Mesh mesh, in Matrix4x4 transform, ColorF paint) =>
-        Builder(material, Vec3.Transform(Vec3.Zero, transform)).AppendPainted(mesh, transform, paint);
+        Builder(material, Vec3.Transform(Vec3.Zero, transform)).AppendPainted(mesh, transform, material.Blend == BlendMode.Opaque ? paint.WithAlpha(1f) : paint);
+
+    // A darkened colour (wall * 0.7) scales its alpha too, and the renderer blends every draw by its alpha: solid
+    // surfaces keep a full one, or roofs and yards would let the sky through.
+    private static Rgba8 Vertex(Material material, ColorF colour) => (material.Blend == BlendMode.Opaque ? colour.WithAlpha(1f) : colour).ToRgba8();
 
     /// <summary>Adds any mesh placed by a row-vector transform.</summary>
     public void Add(Material material, Mesh mesh, in Matrix4x4 transform, ColorF colour)
     {
         MeshBuilder b = Builder(material, Vec3.Transform(Vec3.Zero, transform));
-        b.Append(mesh, transform, colour.ToRgba8());
+        b.Append(mesh, transform, Vertex(material, colour));
     }
 
     /// <summary>
