@@ -22,6 +22,13 @@ public sealed class CityGeometry
     /// </summary>
     public const float DetailAreaSize = 60f;
 
+    /// <summary>
+    /// Side of the areas for the materials in <see cref="Wide"/>: road surfaces and fronts are a few large quads, so
+    /// wide areas cost next to nothing in triangles and save most of their draws (a draw costs the software
+    /// renderer about as much as 40 triangles).
+    /// </summary>
+    public const float WideAreaSize = 270f;
+
     /// <summary>Cull distances: street furniture and road paint; awnings and roof clutter.</summary>
     public const float FineDetail = 150f, WindowDetail = 210f;
 
@@ -249,6 +256,9 @@ public sealed class CityGeometry
         return count;
     }
 
+    /// <summary>Materials whose still pieces (those without a shorter cull distance) go into <see cref="WideAreaSize"/> areas.</summary>
+    public HashSet<Material> Wide { get; } = new();
+
     /// <summary>
     /// Side of the areas everything added is cut into, instead of the size its cull distance picks (0: that size).
     /// </summary>
@@ -262,7 +272,7 @@ public sealed class CityGeometry
 
     private MeshBuilder Builder(Material material, Vec3 at)
     {
-        float size = FixedAreaSize > 0f ? FixedAreaSize : AreaSizeFor(CullDistance);
+        float size = FixedAreaSize > 0f ? FixedAreaSize : CullDistance <= 0f && Wide.Contains(material) ? WideAreaSize : AreaSizeFor(CullDistance);
         int ax = (int)MathF.Floor((at.X - AreaShift.X) / size), az = (int)MathF.Floor((at.Z - AreaShift.Y) / size);
         var key = (material, ax, az, CullDistance);
         if (!parts.TryGetValue(key, out MeshBuilder? b) || b.VertexCount > 60000)

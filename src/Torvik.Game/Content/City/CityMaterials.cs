@@ -71,6 +71,9 @@ public sealed class CityMaterials
     /// <summary>The overlays whose alpha follows the night.</summary>
     public Material[] NightOverlays => [LampPools];
 
+    /// <summary>Materials laid as a few large quads (road surfaces, ground, fronts): they are merged over wide areas.</summary>
+    public Material[] Wide => [Asphalt, Paving, Grass, Water, Ramp, Facades[0], Facades[1], Facades[2], ShopFront];
+
     /// <summary>The fronts whose lit panes glow at night.</summary>
     public Material[] LitFronts => [Facades[0], Facades[1], Facades[2], ShopFront];
 
