@@ -78,9 +78,15 @@ public sealed partial class DesktopRenderer
                 transparentCount++;
                 continue;
             }
+            if (mesh.VertexCount <= DynamicBatchVertices && !mesh.IsDynamic)
+            {
+                DynamicBatchFor(material).Add(r, world, wb);
+                continue;
+            }
             AddOpaque(view, null, r, world, wb);
         }
         this.transparentCount = transparentCount;
+        AddDynamicBatches(view);
 
         // Nearest first so the depth test spares the pixels behind; large pieces (the ground) count as far.
         Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
@@ -95,6 +101,13 @@ public sealed partial class DesktopRenderer
                 Count(b.Triangles);
                 EndMaterial(b.Material);
             }
+            else if (d.Dynamic is DynamicBatch db)
+            {
+                LitProgram p = ApplyMaterial(db.Material, db.Bounds);
+                Raylib.DrawMesh(db.Handle, p.Material, mirror);
+                Count(db.Triangles);
+                EndMaterial(db.Material);
+            }
             else if (d.Renderer is MeshRenderer r && r.Mesh is EngineMesh mesh)
             {
                 DrawMesh(mesh, r.Material ?? FallbackMaterial, d.World, d.Bounds);
@@ -103,7 +116,63 @@ public sealed partial class DesktopRenderer
         }
     }
 
-    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds)
+    /// <summary>Small moving meshes (the parts of a bike or rider) are drawn merged per material up to this size.</summary>
+    internal const int DynamicBatchVertices = 1500;
+
+    /// <summary>Frames a merged draw stays ready after its last member before its buffers go back to the pool.</summary>
+    private const int DynamicBatchIdleFrames = 300;
+
+    // One merged draw per material: merging per area as well kept the lights picked local but made new batches
+    // (and garbage) every time the bike entered an area.
+    private readonly Dictionary<Material, DynamicBatch> dynamicBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> idleBatches = new();
+    private readonly Stack<DynamicBatch> freeBatches = new();
+
+    private DynamicBatch DynamicBatchFor(Material material)
+    {
+        if (!dynamicBatches.TryGetValue(material, out DynamicBatch? batch))
+        {
+            batch = freeBatches.Count > 0 ? freeBatches.Pop() : new DynamicBatch();
+            batch.Material = material;
+            batch.IdleFrames = 0;
+            dynamicBatches[material] = batch;
+        }
+        return batch;
+    }
+
+    // One member draws on its own; two or more as one mesh.
+    private void AddDynamicBatches(in ViewSetup view)
+    {
+        foreach (KeyValuePair<Material, DynamicBatch> entry in dynamicBatches)
+        {
+            DynamicBatch batch = entry.Value;
+            if (batch.Count == 0)
+            {
+                if (++batch.IdleFrames > DynamicBatchIdleFrames) idleBatches.Add(entry.Key);
+                continue;
+            }
+            batch.IdleFrames = 0;
+            if (batch.Count > 1 && batch.Build())
+            {
+                AddOpaque(view, null, null, Matrix4x4.Identity, batch.Bounds, batch);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++) AddOpaque(view, null, batch[i], batch.World(i), batch[i].Mesh!.Bounds.Transform(batch.World(i)));
+            }
+            batch.Clear();
+        }
+        for (int i = 0; i < idleBatches.Count; i++)
+        {
+            dynamicBatches.Remove(idleBatches[i], out DynamicBatch? gone);
+            if (gone == null) continue;
+            gone.Material = null!;
+            freeBatches.Push(gone);
+        }
+        idleBatches.Clear();
+    }
+
+    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds, DynamicBatch? dynamic = null)
     {
         if (opaqueCount == opaque.Length)
         {
@@ -111,7 +180,7 @@ public sealed partial class DesktopRenderer
             Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
             Array.Resize(ref opaqueOrder, opaqueOrder.Length * 2);
         }
-        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Renderer = renderer, World = world, Bounds = bounds };
+        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Dynamic = dynamic, Renderer = renderer, World = world, Bounds = bounds };
         opaqueKeys[opaqueCount] = Vector3.DistanceSquared(bounds.Center, view.Eye) + bounds.Extents.LengthSquared();
         opaqueOrder[opaqueCount] = opaqueCount;
         opaqueCount++;
@@ -120,6 +189,7 @@ public sealed partial class DesktopRenderer
     private struct OpaqueDraw
     {
         public StaticBatch? Batch;
+        public DynamicBatch? Dynamic;
         public MeshRenderer? Renderer;
         public Matrix4x4 World;
         public Bounds Bounds;

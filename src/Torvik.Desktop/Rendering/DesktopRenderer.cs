@@ -166,6 +166,9 @@ public sealed partial class DesktopRenderer : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        foreach (DynamicBatch b in dynamicBatches.Values) b.Dispose();
+        dynamicBatches.Clear();
+        while (freeBatches.Count > 0) freeBatches.Pop().Dispose();
         foreach (ParticleMesh pm in particleMeshes.Values) Raylib.UnloadMesh(pm.Handle);
         particleMeshes.Clear();
         meshes.Dispose();
