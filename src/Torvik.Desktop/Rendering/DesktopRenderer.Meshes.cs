@@ -120,7 +120,13 @@ public sealed partial class DesktopRenderer
     internal const int DynamicBatchVertices = 1500;
 
     /// <summary>Frames a merged draw stays ready after its last member before its buffers go back to the pool.</summary>
-    private const int DynamicBatchIdleFrames = 300;
+    private const int DynamicBatchIdleFrames = 60;
+
+    /// <summary>
+    /// Merged draws' buffers kept for reuse by new materials (a bike swapped, a scene reloaded); the rest are freed,
+    /// so reloading a scene does not pile up buffers.
+    /// </summary>
+    private const int DynamicBatchPool = 8;
 
     // One merged draw per material: merging per area as well kept the lights picked local but made new batches
     // (and garbage) every time the bike entered an area.
@@ -167,7 +173,9 @@ public sealed partial class DesktopRenderer
             dynamicBatches.Remove(idleBatches[i], out DynamicBatch? gone);
             if (gone == null) continue;
             gone.Material = null!;
-            freeBatches.Push(gone);
+            gone.Forget();
+            if (freeBatches.Count < DynamicBatchPool) freeBatches.Push(gone);
+            else gone.Dispose();
         }
         idleBatches.Clear();
     }

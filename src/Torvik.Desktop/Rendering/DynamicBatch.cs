@@ -57,6 +57,14 @@ internal sealed unsafe class DynamicBatch : IDisposable
         worlds.Clear();
     }
 
+    /// <summary>Lets go of the last members (a batch put back in the pool must not keep a gone scene alive).</summary>
+    public void Forget()
+    {
+        Clear();
+        lastMembers.Clear();
+        lastVersions.Clear();
+    }
+
     public void Add(MeshRenderer renderer, in Matrix4x4 world, in Bounds bounds)
     {
         Bounds = members.Count == 0 ? bounds : Bounds.Union(bounds);
