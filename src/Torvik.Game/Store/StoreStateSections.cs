@@ -5,8 +5,8 @@ namespace Torvik;
 
 /// <summary>
 /// The garage's entry in the state dump, "store": the bike on show, the panel open, the camera's pose and, for
-/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; and the
-/// customisation list open with the selected and saved option per type.
+/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; the
+/// customisation list open with the selected and saved option per type; and the riders of the bike on show.
 /// </summary>
 public static class StoreStateSections
 {
@@ -56,6 +56,39 @@ public static class StoreStateSections
             ["orbiting"] = VehicleCameraManager.isOrbitingActive,
             ["vehicles"] = vehicles,
             ["customization"] = Customization(store, prefs),
+            ["characters"] = Characters(store, prefs),
+        };
+    }
+
+    // The rider selected in the panel, and for the bike on show its saved and shown rider and, per rider, its name,
+    // whether it is owned and the videos watched towards it.
+    private static object? Characters(VehicleStoreManager store, PreferencesManager prefs)
+    {
+        if (store.charactersManager is not { } characters)
+        {
+            return null;
+        }
+
+        int v = store.config.CurrentVehicleIndex;
+        CharacterData[] riders = v >= 0 && v < store.config.Vehicles.Length ? store.config.Vehicles[v].Characters ?? [] : [];
+        var owned = new bool[riders.Length];
+        var names = new string?[riders.Length];
+        var videos = new int[riders.Length];
+        for (int i = 0; i < riders.Length; i++)
+        {
+            owned[i] = prefs.IsCustomizationUnlocked(v, StoreOptions.Characters, i);
+            names[i] = riders[i].CharacterName;
+            videos[i] = prefs.GetCustomizationVideoCount(v, StoreOptions.Characters, i);
+        }
+
+        return new Dictionary<string, object?>
+        {
+            ["selected"] = characters.selectedCharacterIndex,
+            ["saved"] = prefs.LoadSelectedCustomization(v, StoreOptions.Characters),
+            ["shown"] = store.RiderShownOn(v),
+            ["owned"] = owned,
+            ["names"] = names,
+            ["videosWatched"] = videos,
         };
     }
 

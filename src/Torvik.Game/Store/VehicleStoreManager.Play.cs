@@ -65,9 +65,10 @@ public partial class VehicleStoreManager
         GlobalManager.isInGame = true;
         ActivateGameplayScreens();
         VehicleSelect();
-        if (shownCharacterIndex >= 0)
+        // The rider the garage shows on this bike, worked out again: the rider panel may have changed it.
+        if (RiderShownOn(index) is int rider and >= 0)
         {
-            CharactersManager.ChangeBiker(shownCharacterIndex);
+            CharactersManager.ChangeBiker(rider);
         }
 
         AdsController.Instance?.ShowInterstitialAd();
@@ -135,8 +136,14 @@ public partial class VehicleStoreManager
         custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
     }
 
-    /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
-    public void ShowCharacters(int index) => Log.Warning($"The rider panel of vehicle {index} is not available yet.");
+    /// <summary>Opens the rider panel for a bike.</summary>
+    public void ShowCharacters(int index)
+    {
+        if (IsValidIndex(index) && !IsWaitingForVideo)
+        {
+            charactersManager?.ShowCharacters(config.Vehicles[index], index);
+        }
+    }
 
     private void VehicleSelect()
     {

@@ -70,6 +70,7 @@ public static partial class GaragePanelFactory
         config.UpgradeButton = TextButton(screen, "UpgradeButton", "", GarageStyle.Upgrade, new Vec2(-60f, 220f), new Vec2(420f, 96f), 30f, corner, corner);
 
         BuildCustomizationPanel(box, screen, config);
+        BuildCharactersPanel(box, screen, config);
         BuildInsufficientCashPanel(screen, config);
         BuildVideoCover(screen, config);
     }
