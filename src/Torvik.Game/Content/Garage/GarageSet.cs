@@ -48,7 +48,7 @@ public static class GarageSet
             TireTranPos = Pose(root, "TireTranPos", new Vec3(1.9f, 0.55f, -1.3f), new Vec3(0f, 0.5f, -0.7f)),
             EngineTranPos = Pose(root, "EngineTranPos", new Vec3(1.6f, 0.9f, 0.9f), new Vec3(0f, 0.7f, 0.2f)),
             SmokeTranPos = Pose(root, "SmokeTranPos", new Vec3(-1.4f, 0.7f, -2.4f), new Vec3(0f, 0.5f, -0.8f)),
-            CharacterTranPos = Pose(root, "CharacterTranPos", new Vec3(2.2f, 1.9f, 1.6f), new Vec3(0f, 1.3f, 0f)),
+            CharacterTranPos = Pose(root, "CharacterTranPos", new Vec3(3.1f, 1.45f, 2.6f), new Vec3(-0.1f, 1.2f, 0.3f)),
         };
         return new Parts { Root = root, SpawnPoint = spawn, Poses = poses };
     }
