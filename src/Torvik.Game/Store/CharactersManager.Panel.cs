@@ -24,8 +24,8 @@ public sealed partial class CharactersManager
         this.audioManager = audioManager;
         this.vehicleCameraManager = vehicleCameraManager;
         config.CharactersPanel.Live()?.Node.SetActive(false);
-        Wire(config.CharactersBackButton, HideCharactersPanel);
-        Wire(config.CharactersUnlockButton, () => UnlockCharacter(selectedCharacterIndex));
+        StoreButtons.Wire(config.CharactersBackButton, audioManager, HideCharactersPanel);
+        StoreButtons.Wire(config.CharactersUnlockButton, audioManager, () => UnlockCharacter(selectedCharacterIndex));
     }
 
     /// <summary>The vehicle index of the bike whose riders are shown (−1 before the first).</summary>
@@ -87,28 +87,9 @@ public sealed partial class CharactersManager
                 continue;
             }
 
-            bool unlocked = IsUnlocked(i);
             int rider = i;
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() =>
-            {
-                if (VehicleStoreManager.Instance is { IsWaitingForVideo: true })
-                {
-                    return;
-                }
-
-                audioManager?.PlayButtonClick();
-                TryCharacter(rider);
-            });
-            if (ChildImage(button, 0) is { } lockIcon)
-            {
-                lockIcon.Enabled = !unlocked;
-            }
-
-            if (ChildImage(button, 1) is { } mark)
-            {
-                mark.Enabled = unlocked && i == selectedCharacterIndex;
-            }
+            StoreButtons.Wire(button, audioManager, () => TryCharacter(rider));
+            StoreButtons.Mark(button, IsUnlocked(i), i == selectedCharacterIndex);
         }
 
         if (config.CharactersUnlockButton.Live() is not { } unlock)
@@ -157,27 +138,4 @@ public sealed partial class CharactersManager
 
         return -1;
     }
-
-    private void Wire(Button? button, Action action)
-    {
-        if (button.Live() is not { } b)
-        {
-            return;
-        }
-
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(() =>
-        {
-            if (VehicleStoreManager.Instance is { IsWaitingForVideo: true })
-            {
-                return;
-            }
-
-            audioManager?.PlayButtonClick();
-            action();
-        });
-    }
-
-    private static Image? ChildImage(Button button, int child) =>
-        button.Node.ChildCount > child ? button.Node.GetChild(child).GetComponent<Image>() : null;
 }

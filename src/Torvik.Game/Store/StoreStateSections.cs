@@ -60,8 +60,8 @@ public static class StoreStateSections
         };
     }
 
-    // The rider selected in the panel, and for the bike on show its saved and shown rider and, per rider, its name,
-    // whether it is owned and the videos watched towards it.
+    // The rider selected in the panel; for the bike on show its saved rider, the rider on it now (a preview too) and
+    // the one play sends out; and per rider its name, whether it is owned and the videos watched towards it.
     private static object? Characters(VehicleStoreManager store, PreferencesManager prefs)
     {
         if (store.charactersManager is not { } characters)
@@ -85,7 +85,8 @@ public static class StoreStateSections
         {
             ["selected"] = characters.selectedCharacterIndex,
             ["saved"] = prefs.LoadSelectedCustomization(v, StoreOptions.Characters),
-            ["shown"] = store.RiderShownOn(v),
+            ["onBike"] = Array.FindIndex(riders, r => r.CharacterPrefab.Live()?.ActiveSelf == true),
+            ["atPlay"] = store.RiderShownOn(v),
             ["owned"] = owned,
             ["names"] = names,
             ["videosWatched"] = videos,

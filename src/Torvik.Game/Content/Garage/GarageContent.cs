@@ -23,6 +23,7 @@ public static class GarageContent
     {
         RideStateSections.Register(scene.Runtime);
         StoreStateSections.Register(scene.Runtime);
+        RiderStateDump.Register(scene.Runtime);
         Camera camera = MainCamera(scene);
 
         GarageSet.Parts set = GarageSet.Build(tuning.layout.rideHeight);
