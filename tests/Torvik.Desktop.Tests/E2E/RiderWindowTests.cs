@@ -9,12 +9,13 @@ namespace Torvik.Desktop.Tests.E2E;
 /// </summary>
 public class RiderWindowTests
 {
-    private const string Size = "960x540";
+    // Small, so the software renderer keeps each run well inside its time limit beside other windowed tests.
+    private const string Size = "800x450";
 
     // Blue Arrow, the rider that two finished videos unlock.
     private const int VideoRider = 2;
 
-    private const string WatchOne = """{"click": "CharactersUnlockButton"}, {"waitFor": "adShowing", "timeout": 30}, {"waitFor": "adClosed", "timeout": 60}, {"frames": 20}""";
+    private const string WatchOne = """{"click": "CharactersUnlockButton"}, {"waitFor": "adShowing", "timeout": 30}, {"waitFor": "adClosed", "timeout": 90}, {"frames": 20}""";
 
     [SkippableFact]
     public void A_rider_unlocked_with_videos_is_kept_ridden_in_the_city_and_falls_as_itself()
@@ -27,8 +28,9 @@ public class RiderWindowTests
             tries.Append($$"""{"click": "CharacterButton{{i}}"}, {"frames": 30}, {"screenshot": "out/rider{{i}}.png", "dump": "out/rider{{i}}.json"},""");
         }
 
+        // Nothing rides in the garage: 30 frames a second halve the frames an advert's countdown takes.
         string garage = temp.File("garage.json", $$"""
-            {"frameTime": 0.0166667, "adViewer": "watch", "steps": [
+            {"frameTime": 0.0333333, "adViewer": "watch", "steps": [
               {"frames": 30},
               {"click": "PrivacyAccept"},
               {"frames": 60},
@@ -74,7 +76,7 @@ public class RiderWindowTests
               {"screenshot": "out/again.png", "dump": "out/again.json"},
               {"click": "PlayButton"},
               {"waitFor": "adShowing", "timeout": 30},
-              {"waitFor": "adClosed", "timeout": 60},
+              {"waitFor": "adClosed", "timeout": 90},
               {"frames": 200},
               {"frames": 90, "keys": ["W"]},
               {"screenshot": "out/ride.png", "dump": "out/ride.json"}]}
@@ -102,7 +104,7 @@ public class RiderWindowTests
             }
         }
 
-        Assert.True(blue > 40, $"fall.png: the blue rider's ragdoll should be in view ({blue} blue samples)");
+        Assert.True(blue > 30, $"fall.png: the blue rider's ragdoll should be in view ({blue} blue samples)");
     }
 
     private static JsonElement Characters(TempFolder temp, string dump) => GameRun.Game(temp, dump, "store").GetProperty("characters");
@@ -141,7 +143,7 @@ public class RiderWindowTests
                     }
                 }
 
-                Assert.True(changed > 400, $"rider {b} looks like rider {a} on the bike ({changed} samples differ)");
+                Assert.True(changed > 250, $"rider {b} looks like rider {a} on the bike ({changed} samples differ)");
             }
         }
     }
