@@ -85,8 +85,11 @@ public sealed class TrackSceneTests : IDisposable
     [Fact]
     public void The_rider_chosen_in_the_garage_rides_the_track_and_rides_on_through_R_and_a_bike_switch()
     {
+        int vehicle = GlobalManager.currentVehicleIndex;
         try
         {
+            // The track rides garage bike 0's rider when started on its own, as at launch.
+            GlobalManager.currentVehicleIndex = 0;
             Torvik.Engine.Storage.Preferences.SetInt(PreferencesManager.CustomKey(0, StoreOptions.Characters, 3), PreferencesManager.UNLOCKED_VALUE);
             Torvik.Engine.Storage.Preferences.SetInt(PreferencesManager.SelectedKey(0, StoreOptions.Characters), 3);
             host.LoadScene(TrackScene.SceneName);
@@ -107,6 +110,7 @@ public sealed class TrackSceneTests : IDisposable
         }
         finally
         {
+            GlobalManager.currentVehicleIndex = vehicle;
             Torvik.Engine.Storage.Preferences.DeleteAll();
         }
     }
