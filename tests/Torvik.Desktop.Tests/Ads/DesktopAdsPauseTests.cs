@@ -14,18 +14,20 @@ public class DesktopAdsPauseTests
         using var network = new AdNetworkFixture();
         using var host = new EngineHost();
         using DesktopAds ads = DesktopAds.Install(host.Runtime, AdViewerScript.Player);
-        var heard = new List<AppState>();
-        void Record(AppState s) => heard.Add(s);
+        // Changes are heard on the network's worker thread, in order: wait for the two a minimise makes; anything a
+        // focus change had wrongly sent would have come first.
+        var heard = new System.Collections.Concurrent.ConcurrentQueue<AppState>();
+        void Record(AppState s) => heard.Enqueue(s);
         AppStateEventNotifier.AppStateChanged += Record;
         try
         {
             host.Runtime.SetApplicationFocus(false);
             host.Runtime.SetApplicationFocus(true);
-            Assert.Empty(heard);
 
             host.Runtime.SetApplicationPaused(true);
             host.Runtime.SetApplicationPaused(false);
-            Assert.Equal([AppState.Background, AppState.Foreground], heard);
+            Assert.True(SpinWait.SpinUntil(() => heard.Count >= 2, TimeSpan.FromSeconds(10)), $"heard only [{string.Join(", ", heard)}]");
+            Assert.Equal([AppState.Background, AppState.Foreground], heard.ToArray());
         }
         finally
         {
