@@ -66,6 +66,7 @@ public sealed partial class CharactersManager
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CharactersPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
+        VehicleStoreManager.Instance?.RefreshGaragePanel();
         vehicleCameraManager?.Reset();
     }
 

@@ -3,6 +3,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -91,6 +92,14 @@ public partial class VehicleStoreManager
         }
 
         GlobalManager.isInGame = true;
+        // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show;
+        // the showroom's bikes ride in the look it gave them.
+        if (remember)
+        {
+            customManager?.LoadAndApplySelectedCustomizations();
+        }
+
+        ShowTurntable(-1);
         ActivateGameplayScreens();
         VehicleSelect(remember);
         // The rider the garage shows on this bike, worked out again: the rider panel may have changed it.
@@ -162,14 +171,27 @@ public partial class VehicleStoreManager
 
         custom.ShowCustomization(config.Vehicles[index], index);
         custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
+        HideBikeButtons();
     }
 
     /// <summary>Opens the rider panel for a bike.</summary>
     public void ShowCharacters(int index)
     {
-        if (IsValidIndex(index) && !IsWaitingForVideo)
+        if (!IsValidIndex(index) || IsWaitingForVideo || charactersManager is not { } riders)
         {
-            charactersManager?.ShowCharacters(config.Vehicles[index], index);
+            return;
+        }
+
+        riders.ShowCharacters(config.Vehicles[index], index);
+        HideBikeButtons();
+    }
+
+    // The bike's own buttons give way to a panel; back brings them again with the panel refresh.
+    private void HideBikeButtons()
+    {
+        foreach (Button? button in (ReadOnlySpan<Button?>)[config.UnlockButton, config.UpgradeButton, config.CustomizeButton, config.CharactersButton])
+        {
+            button.Live()?.Node.SetActive(false);
         }
     }
 

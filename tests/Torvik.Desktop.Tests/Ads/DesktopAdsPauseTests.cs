@@ -14,20 +14,31 @@ public class DesktopAdsPauseTests
         using var network = new AdNetworkFixture();
         using var host = new EngineHost();
         using DesktopAds ads = DesktopAds.Install(host.Runtime, AdViewerScript.Player);
-        // Changes are heard on the network's worker thread, in order: wait for the two a minimise makes; anything a
-        // focus change had wrongly sent would have come first.
-        var heard = new System.Collections.Concurrent.ConcurrentQueue<AppState>();
-        void Record(AppState s) => heard.Enqueue(s);
+        // Heard on the network's worker thread, some time after each report: wait for it, never read it half-written.
+        var heard = new List<AppState>();
+        void Record(AppState s)
+        {
+            lock (heard) heard.Add(s);
+        }
+
+        AppState[] Heard(int count)
+        {
+            SpinWait.SpinUntil(() => { lock (heard) return heard.Count >= count; }, TimeSpan.FromSeconds(10));
+            lock (heard) return [.. heard];
+        }
+
         AppStateEventNotifier.AppStateChanged += Record;
         try
         {
+            // The state is reported at once; subscribers hear of it later.
+            AppState before = AppStateEventNotifier.CurrentState;
             host.Runtime.SetApplicationFocus(false);
+            Assert.Equal(before, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationFocus(true);
-
             host.Runtime.SetApplicationPaused(true);
+            Assert.Equal(AppState.Background, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationPaused(false);
-            Assert.True(SpinWait.SpinUntil(() => heard.Count >= 2, TimeSpan.FromSeconds(10)), $"heard only [{string.Join(", ", heard)}]");
-            Assert.Equal([AppState.Background, AppState.Foreground], heard.ToArray());
+            Assert.Equal([AppState.Background, AppState.Foreground], Heard(2));
         }
         finally
         {
