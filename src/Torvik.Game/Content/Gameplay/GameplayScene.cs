@@ -70,6 +70,7 @@ public static class GameplayScene
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
+        scene.CreateNode("RideRecorder").AddComponent<RideRecorder>();
         GarageContent.Build(scene, ui);
         GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         UiStateSections.Register(scene.Runtime);
