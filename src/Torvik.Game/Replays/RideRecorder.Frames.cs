@@ -58,6 +58,7 @@ public sealed partial class RideRecorder
         poses.Clear();
         wasCrashed = wasWheelie = wasStoppie = wasBurnout = wasBoosting = false;
         resetsSeen = ridden.Node.GetComponent<LostBikeReset>()?.resets ?? 0;
+        CheckpointsPassed = 0;
         chargesSeen = ridden.nitroCharges;
         arrows.Clear();
         arrowShown.Clear();
@@ -98,7 +99,7 @@ public sealed partial class RideRecorder
     {
         TorvikBikeController ridden = world!.Bike;
         Node body = ridden.bikeReferences.LeanTransform.Live() ?? ridden.Node;
-        poses.Add(new PoseSample(frameCount, ridden.Node.Position, body.Rotation));
+        poses.Add(new PoseSample(frameCount, body.Position, body.Rotation));
         nextSample = time + sampleEvery;
     }
 
@@ -126,7 +127,13 @@ public sealed partial class RideRecorder
         for (int i = 0; i < arrows.Count; i++)
         {
             bool shown = arrows[i].Node.ActiveInHierarchy;
-            if (arrowShown[i] && !shown) events.Add(new RideEvent(frameCount, RideEventKind.Checkpoint, i));
+            if (arrowShown[i] && !shown)
+            {
+                events.Add(new RideEvent(frameCount, RideEventKind.Checkpoint, i));
+                LastCheckpoint = (i, time);
+                CheckpointsPassed++;
+            }
+
             arrowShown[i] = shown;
         }
     }

@@ -42,6 +42,13 @@ public sealed partial class RideRecorder : Behaviour
     /// <summary>Seconds recorded in the current ride.</summary>
     public float RecordedTime => time;
 
+    /// <summary>The level recorded now, or −1 (free riding, or nothing recorded).</summary>
+    public int RecordedLevel => world is null ? -1 : header!.Level;
+
+    /// <summary>Checkpoints passed in the current ride, and the last one's number and time.</summary>
+    public int CheckpointsPassed { get; private set; }
+    public (int Index, float Time) LastCheckpoint { get; private set; }
+
     protected override void Awake()
     {
         ReplayStateDump.Register(Runtime!);

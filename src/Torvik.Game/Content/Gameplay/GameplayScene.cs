@@ -64,13 +64,13 @@ public static class GameplayScene
         ResultScreens.Build(canvasNode, ui);
         SettingsScreen.Build(canvasNode, ui);
         ControlsScreen.Build(canvasNode, ui);
+        ReplayScreen.Build(scene, canvasNode);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
         canvasNode.AddComponent(ui);
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
-        scene.CreateNode("RideRecorder").AddComponent<RideRecorder>();
         GarageContent.Build(scene, ui);
         GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         UiStateSections.Register(scene.Runtime);
