@@ -63,7 +63,12 @@ public partial class VehicleStoreManager
             return;
         }
 
-        cameraManager?.Update();
+        // Only while the garage is on screen: another screen (the showroom, a ride) may hold the main camera.
+        if (IsGarageShown)
+        {
+            cameraManager?.Update();
+        }
+
         HandleGarageKeys();
     }
 

@@ -55,6 +55,34 @@ public partial class VehicleStoreManager
             return;
         }
 
+        SendOutToRide(remember: true);
+    }
+
+    /// <summary>
+    /// Sends bike <paramref name="index"/> out to ride for another shop that keeps its own ownership (the showroom):
+    /// the garage's lock and keys are not consulted or written. The bike rides with the rider the garage shows on it.
+    /// </summary>
+    public void PlayVehicle(int index)
+    {
+        if (IsWaitingForVideo || !IsValidIndex(index))
+        {
+            return;
+        }
+
+        if (!HasSelectVehicleSubscribers)
+        {
+            Log.Info("No subscribers for OnSelectVehicle");
+            return;
+        }
+
+        config.CurrentVehicleIndex = index;
+        HideRiders(config.Vehicles[index]);
+        ShowRider(index);
+        SendOutToRide(remember: false);
+    }
+
+    private void SendOutToRide(bool remember)
+    {
         // Checked before anything changes: without a listener nobody would take the bike, and the garage would be gone.
         if (!HasSelectVehicleSubscribers)
         {
@@ -64,7 +92,7 @@ public partial class VehicleStoreManager
 
         GlobalManager.isInGame = true;
         ActivateGameplayScreens();
-        VehicleSelect();
+        VehicleSelect(remember);
         if (shownCharacterIndex >= 0)
         {
             CharactersManager.ChangeBiker(shownCharacterIndex);
@@ -117,7 +145,7 @@ public partial class VehicleStoreManager
 
         HideRiders(config.Vehicles[next]);
         ShowRider(next);
-        VehicleSelect();
+        VehicleSelect(remember: true);
     }
 
     /// <summary>Turns the garage camera's orbit mode on or off.</summary>
@@ -138,7 +166,7 @@ public partial class VehicleStoreManager
     /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
     public void ShowCharacters(int index) => Log.Warning($"The rider panel of vehicle {index} is not available yet.");
 
-    private void VehicleSelect()
+    private void VehicleSelect(bool remember)
     {
         if (!HasSelectVehicleSubscribers)
         {
@@ -147,7 +175,11 @@ public partial class VehicleStoreManager
         }
 
         int index = config.CurrentVehicleIndex;
-        Preferences.SetInt(string.Format(CultureInfo.InvariantCulture, "Selected_Vehicle_{0}", index), GlobalManager.UNLOCKED_VALUE);
+        if (remember)
+        {
+            Preferences.SetInt(string.Format(CultureInfo.InvariantCulture, "Selected_Vehicle_{0}", index), GlobalManager.UNLOCKED_VALUE);
+        }
+
         TorvikBikeController? bike = config.Vehicles[index].Prefab.Live()?.GetComponent<TorvikBikeController>();
         GlobalManager.currentVehicleIndex = index;
         GlobalManager.currentVehicle = bike;

@@ -108,9 +108,15 @@ public sealed partial class UIManager
         GlobalManager.isGamePaused = pause;
     }
 
+    // Screens other parts of the game add (the showroom), which Escape also leaves for where they were opened from.
+    private readonly HashSet<Image> addedSideScreens = [];
+
+    /// <summary>Makes Escape leave <paramref name="screen"/> for the screen it was opened from, as for the settings.</summary>
+    public void AddSideScreen(Image screen) => addedSideScreens.Add(screen);
+
     private bool IsSideScreen(Image screen) =>
         ReferenceEquals(screen, settingScreen) || ReferenceEquals(screen, controlsScreen) || ReferenceEquals(screen, modeScreen)
-        || ReferenceEquals(screen, levelScreen) || ReferenceEquals(screen, rewardedScreen);
+        || ReferenceEquals(screen, levelScreen) || ReferenceEquals(screen, rewardedScreen) || addedSideScreens.Contains(screen);
 
     // Called by ActivateScreen before the change, with the screen that was showing. Going back to where the old
     // screen came from is not an opening.

@@ -71,7 +71,8 @@ public static class GameplayScene
         scene.Add(canvasNode);
 
         scene.CreateNode("LoadScene").AddComponent<LoadScene>();
-        GarageContent.Build(scene, ui);
+        VehicleStoreManager store = GarageContent.Build(scene, ui);
+        ShowroomContent.Build(scene, canvasNode, ui, store);
         GameFlowContent.Build(scene, canvasNode, ui, LevelsFile.Load());
         UiStateSections.Register(scene.Runtime);
     }

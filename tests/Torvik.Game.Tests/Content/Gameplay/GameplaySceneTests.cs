@@ -70,16 +70,6 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ClassicGarageButton", "The classic garage is not available yet.")]
-    public void A_button_whose_handler_comes_later_says_so(string button, string line)
-    {
-        Click("PrivacyAccept");
-        if (button == "ClassicGarageButton") Click("ModesButton");
-        Click(button);
-        Assert.True(log.Contains(LogLevel.Info, line), $"pressing {button} logs nothing clear");
-    }
-
-    [Theory]
     [InlineData(1280, 720)]
     [InlineData(1024, 768)]
     [InlineData(2560, 1080)]
@@ -140,23 +130,7 @@ public sealed class GameplaySceneTests : IDisposable
         }
     }
 
-    private void Click(string name)
-    {
-        host.Step();
-        Button? button = UiSystem.Of(host.Runtime).FindVisibleButton(name);
-        Assert.True(button is not null, $"no visible button {name}");
-        Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
-        host.BeforeFrame = _ =>
-        {
-            host.Runtime.Input.SetPointerPosition(at);
-            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        };
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        host.Step();
-        host.BeforeFrame = null;
-        host.Step(40);
-    }
+    private void Click(string name) => SceneInput.Click(host, name);
 
     private Dictionary<string, JsonElement> Section(string name)
     {
