@@ -10,7 +10,7 @@ namespace Torvik;
 // trackside view that stands and turns to follow. The theatre's own camera outranks the ride's while it is open.
 public sealed partial class ReplayTheatre
 {
-    /// <summary>The views, in the order C steps through them.</summary>
+    /// <summary>The views, in the order V steps through them.</summary>
     public enum View
     {
         Chase,

@@ -12,7 +12,7 @@ namespace Torvik;
 /// traffic and the level, all frozen in the player's game while the theatre is open and put back when it closes.
 /// Cameras: the chase view, a free orbit (drag, wheel, A/D/W/S) and a trackside view. The recorded ride's HUD (speed,
 /// level clock) and a timeline with its crashes, tricks and checkpoints draw over it. Nothing in the saved game changes.
-/// Keys: Space play/pause, Left/Right 5 s back/on, Up/Down faster/slower, C camera, Q close.
+/// Keys: Space play/pause, Left/Right 5 s back/on, Up/Down faster/slower, V camera (C stays the ride's), Q close.
 /// </summary>
 public sealed partial class ReplayTheatre : Behaviour
 {
@@ -49,7 +49,8 @@ public sealed partial class ReplayTheatre : Behaviour
     /// <summary>The playing speed (0.25 … 4).</summary>
     public float Rate => Rates[rate];
 
-    protected override void Awake()
+    // The builder sets the timeline after the theatre wakes: it is wired before the first frame.
+    protected override void Start()
     {
         timeline?.onValueChanged.AddListener(v =>
         {
@@ -201,7 +202,7 @@ public sealed partial class ReplayTheatre : Behaviour
         if (input.GetKeyDown(Key.Left)) Seek(sim!.Time - scrubStep);
         if (input.GetKeyDown(Key.Up)) ChangeRate(1);
         if (input.GetKeyDown(Key.Down)) ChangeRate(-1);
-        if (input.GetKeyDown(Key.C)) NextView();
+        if (input.GetKeyDown(Key.V)) NextView();
         if (input.GetKeyDown(Key.Q))
         {
             Close();

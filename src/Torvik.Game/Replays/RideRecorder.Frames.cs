@@ -180,6 +180,12 @@ public sealed partial class RideRecorder
     private RideReplay Build(ReplayOutcome how)
     {
         RideReplay h = header!;
+        var open = new List<RideEvent>(4);
+        // A trick still going at the end is marked up to the end.
+        if (wasWheelie) open.Add(new RideEvent(wheelieFrom, RideEventKind.Wheelie, time - TimeAtFrame(wheelieFrom)));
+        if (wasStoppie) open.Add(new RideEvent(stoppieFrom, RideEventKind.Stoppie, time - TimeAtFrame(stoppieFrom)));
+        if (wasBurnout) open.Add(new RideEvent(burnoutFrom, RideEventKind.Burnout, time - TimeAtFrame(burnoutFrom)));
+        if (wasBoosting) open.Add(new RideEvent(boostFrom, RideEventKind.Nitro, time - TimeAtFrame(boostFrom)));
         var replay = new RideReplay
         {
             GameVersion = h.GameVersion,
@@ -208,6 +214,12 @@ public sealed partial class RideRecorder
             Poses = [.. poses],
         };
         if (how == ReplayOutcome.Completed) replay.ResultSeconds = replay.Length;
+        foreach (RideEvent e in open)
+        {
+            int at = replay.Events.FindIndex(x => x.Frame > e.Frame);
+            replay.Events.Insert(at < 0 ? replay.Events.Count : at, e);
+        }
+
         if (how != ReplayOutcome.Left) replay.Events.Add(new RideEvent(frameCount, how == ReplayOutcome.Completed ? RideEventKind.Finish : RideEventKind.Fail));
         return replay;
     }
