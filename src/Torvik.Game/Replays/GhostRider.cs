@@ -139,9 +139,9 @@ public sealed class GhostRider : Behaviour
         deltaShownFor = deltaSeconds;
     }
 
-    /// <summary>"+1.23 s" behind the best run, "−0.87 s" ahead of it.</summary>
+    /// <summary>"+1.23 s" behind the best run, "-0.87 s" ahead of it (the HUD's font has no minus sign of its own).</summary>
     public static string DeltaText(float delta) =>
-        (delta > 0f ? "+" : delta < 0f ? "\u2212" : "") + MathF.Abs(delta).ToString("0.00", CultureInfo.InvariantCulture) + " s";
+        (delta > 0f ? "+" : delta < 0f ? "-" : "") + MathF.Abs(delta).ToString("0.00", CultureInfo.InvariantCulture) + " s";
 
     private static float? CheckpointTime(RideReplay run, int index)
     {

@@ -6,7 +6,7 @@ namespace Torvik.Desktop.Tests.E2E;
 /// <summary>
 /// Replays in the real window: a speed mission (seed 2 offers level 5) ridden and won, its replay opened from the
 /// complete screen, held and scrubbed to the middle on the timeline, seen from the orbit camera, closed; the same
-/// mission taken again at its marker with the best run's ghost riding beside the bike, and the time difference at
+/// mission taken again at its marker, started late, with the best run's ghost riding ahead of the bike, and the time difference at
 /// the finish. Offline, so no advert (whose loads keep the wall clock's time) comes between. The whole run is made twice: both write the same recordings and dumps. The recordings are then played
 /// again here, in another process than the one that rode them, to the same pose hashes.
 /// </summary>
@@ -40,6 +40,7 @@ public class ReplayWindowTests
           {"frames": 310},
           {"frames": 35, "keys": ["S"]},
           {"click": "AcceptLevelButton"},
+          {"frames": 50},
           {"frames": 30, "keys": ["W"]},
           {"screenshot": "out/ghost.png"},
           {"dump": "out/ghost.json"},
@@ -80,8 +81,9 @@ public class ReplayWindowTests
         JsonElement ghost = GameRun.Game(first, "ghost", "replay");
         Assert.True(ghost.GetProperty("ghostActive").GetBoolean(), "the best run's ghost should ride the mission taken again");
         Assert.Equal("recording", ghost.GetProperty("mode").GetString());
+        // The first run stood about 3.3 s before riding (its mission started by itself), this one 5 s: about 1.7 s behind.
         JsonElement finish = GameRun.Game(first, "finish", "replay");
-        Assert.Equal(JsonValueKind.Number, finish.GetProperty("ghostDelta").ValueKind);
+        Assert.InRange(finish.GetProperty("ghostDelta").GetSingle(), 1f, 2.5f);
 
         // Two runs, one result: every dump's replay, level and bike, and every recording, the same.
         foreach (string dump in new[] { "complete", "replay-middle", "closed", "ghost", "finish" })

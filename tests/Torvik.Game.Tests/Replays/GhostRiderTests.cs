@@ -37,7 +37,7 @@ public sealed class GhostRiderTests
         float? delta = ReplayStatus.Of(ride.Runtime).GhostDelta;
         Assert.NotNull(delta);
         Assert.InRange(delta!.Value, -1.1f, -0.9f);
-        Assert.StartsWith("\u22121.0", ride.Runtime.FindNode("GhostDelta")!.GetComponent<Torvik.Engine.UI.TextLabel>()!.Text, StringComparison.Ordinal);
+        Assert.StartsWith("-1.0", ride.Runtime.FindNode("GhostDelta")!.GetComponent<Torvik.Engine.UI.TextLabel>()!.Text, StringComparison.Ordinal);
         Assert.True(ride.Store.Best(0)!.ResultSeconds < first.ResultSeconds, "the quicker run becomes the level's best");
     }
 

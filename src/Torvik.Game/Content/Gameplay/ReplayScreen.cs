@@ -50,7 +50,7 @@ public static class ReplayScreen
         TextLabel rate = Label(bar, "ReplayRate", "1x", BottomLeft, new Vec2(360f, 24f), new Vec2(120f, 80f), 36f, TextAnchor.MiddleCenter, HudStyle.Text, true);
         Button(bar, "ReplayFaster", "+", BottomLeft, new Vec2(490f, 24f), new Vec2(80f, 80f), Secondary, () => theatre.ChangeRate(1), null, 40f);
         Button view = Button(bar, "ReplayView", "Chase", BottomLeft, new Vec2(600f, 24f), new Vec2(260f, 80f), Secondary, theatre.NextView, null, 32f);
-        Label(bar, "ReplayKeys", "Space play   Left/Right 5 s   Up/Down speed   V camera   Q close", BottomLeft, new Vec2(890f, 24f), new Vec2(640f, 80f), 24f, TextAnchor.MiddleLeft, HudStyle.Muted);
+        Label(bar, "ReplayKeys", "Space play  Left/Right 5 s  Up/Down speed  V camera  Q close", BottomLeft, new Vec2(885f, 24f), new Vec2(650f, 80f), 21f, TextAnchor.MiddleLeft, HudStyle.Muted);
         Button(bar, "ReplayClose", "Close", BottomRight, new Vec2(-30f, 24f), new Vec2(220f, 80f), Negative, theatre.Close, null, 32f);
 
         Node track = Box(bar, "ReplayTimeline", Top, new Vec2(0f, -34f), new Vec2(1720f, 40f));
