@@ -6,7 +6,7 @@ namespace Torvik.Engine.Cameras;
 /// A candidate view for the main camera. The live one is the enabled virtual camera with the highest
 /// <see cref="Priority"/> (the most recently activated on a tie); the <see cref="CameraBrain"/> gives its pose and lens
 /// to the main camera. Its stages sit on the same node: a <see cref="CameraBody"/> (follow, orbital follow),
-/// a <see cref="CameraAim"/> (composer) and a <see cref="CameraNoise"/>; without a body the camera stays where
+/// <see cref="CameraObstacles"/>, a <see cref="CameraAim"/> (composer) and a <see cref="CameraNoise"/>; without a body the camera stays where
 /// its node is, without an aim it keeps its node's rotation.
 /// </summary>
 public sealed class VirtualCamera : Component
@@ -61,7 +61,7 @@ public sealed class VirtualCamera : Component
     public void SnapNextUpdate() => previousValid = false;
 
     /// <summary>
-    /// Runs the stages for one frame: body, aim, then noise. The node takes the pose before noise, so damping
+    /// Runs the stages for one frame: body, obstacles, aim, then noise. The node takes the pose before noise, so damping
     /// never feeds on the shake. Called by the camera system in the after-frame phase.
     /// </summary>
     internal void UpdateState(float deltaTime)
@@ -69,6 +69,8 @@ public sealed class VirtualCamera : Component
         var state = new CameraState(Node.Position, Node.Rotation, Lens.FieldOfView);
         CameraBody? body = Body;
         if (body is { Enabled: true }) body.PositionCamera(this, ref state, deltaTime, previousValid);
+        CameraObstacles? obstacles = GetComponent<CameraObstacles>();
+        if (obstacles is { Enabled: true }) obstacles.Resolve(this, ref state, deltaTime, previousValid);
         CameraAim? aim = Aim;
         if (aim is { Enabled: true }) aim.OrientCamera(this, ref state, deltaTime, previousValid);
         Node.SetPositionAndRotation(state.Position, state.Rotation);

@@ -36,9 +36,10 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
     {
         Vec3 s = Vec3.Max(Vec3.Abs(size), new Vec3(1e-3f));
-        var box = new BoxShape(s.ToJ());
-        into.Add(new ColliderShape(this, box, Vec3.Transform(center, toBody).ToJ(), JitterConvert.LinearToJ(toBody)));
+        into.Add(Placed(new BoxShape(s.ToJ()), toBody));
     }
+
+    internal override Vec3 ShapeCenter => center;
 
     internal override float LocalVolume(out Vec3 c)
     {

@@ -75,12 +75,12 @@ public sealed class CapsuleCollider : Collider
         _ => Vec3.UnitY,
     };
 
+    internal override Vec3 ShapeCenter => center;
+
+    internal override Matrix4x4 ShapeAxes => AxisRotation;
+
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
-    {
-        var capsule = new CapsuleShape(R, CylinderLength);
-        Matrix4x4 linear = AxisRotation * toBody;
-        into.Add(new ColliderShape(this, capsule, Vec3.Transform(center, toBody).ToJ(), JitterConvert.LinearToJ(linear)));
-    }
+        => into.Add(Placed(new CapsuleShape(R, CylinderLength), toBody));
 
     internal override float LocalVolume(out Vec3 c)
     {

@@ -22,6 +22,7 @@ public abstract class Collider : Component
     internal RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal int staticVersion = -1;
+    internal Matrix4x4 placedToBody;
     internal Vec3 staticScale;
     internal int id;
     internal int index = -1;
@@ -125,6 +126,29 @@ public abstract class Collider : Component
 
     /// <summary>Adds Jitter shapes for this collider, placed by <paramref name="toBody"/> (collider node to body frame).</summary>
     internal abstract void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into);
+
+    /// <summary>Centre of the primitive in the node's space.</summary>
+    internal virtual Vec3 ShapeCenter => Vec3.Zero;
+
+    /// <summary>Turn from the primitive's own axes to the node's.</summary>
+    internal virtual Matrix4x4 ShapeAxes => Matrix4x4.Identity;
+
+    /// <summary>The primitive placed in its body by <paramref name="toBody"/> (collider node to body frame).</summary>
+    internal ColliderShape Placed(RigidBodyShape primitive, in Matrix4x4 toBody)
+        => new(this, primitive, Vec3.Transform(ShapeCenter, toBody).ToJ(), JitterConvert.LinearToJ(ShapeAxes * toBody));
+
+    /// <summary>
+    /// Moves the collider's one shape to a new place in its body without building it again (nothing allocated);
+    /// false when it has no single primitive to move.
+    /// </summary>
+    internal bool MoveShape(in Matrix4x4 toBody)
+    {
+        if (shapes.Count != 1 || shapes[0] is not ColliderShape shape) return false;
+        shape.Translation = Vec3.Transform(ShapeCenter, toBody).ToJ();
+        shape.Transformation = JitterConvert.LinearToJ(ShapeAxes * toBody);
+        placedToBody = toBody;
+        return true;
+    }
 
     /// <summary>Volume (m³) and centre in the collider node's space, for the body's centre of mass.</summary>
     internal abstract float LocalVolume(out Vec3 center);

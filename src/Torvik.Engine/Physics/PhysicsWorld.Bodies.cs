@@ -212,6 +212,7 @@ public sealed partial class PhysicsWorld
         Matrix4x4.Invert(JitterConvert.Pose(worldCom, rotation), out Matrix4x4 fromBody);
 
         bool materialSet = false;
+        rb.hasChildColliders = false;
         List<Collider> owned = rb.owned;
         for (int i = 0; i < owned.Count; i++)
         {
@@ -219,7 +220,9 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < c.shapes.Count; k++) shapeColliders.Remove(c.shapes[k].ShapeId);
             c.shapes.Clear();
             shapeScratch.Clear();
-            c.BuildShapes(c.Node.LocalToWorld * fromBody, shapeScratch);
+            c.placedToBody = c.Node.LocalToWorld * fromBody;
+            rb.hasChildColliders |= c.Node != node;
+            c.BuildShapes(c.placedToBody, shapeScratch);
             if (shapeScratch.Count == 0) continue;
             body.AddShapes(shapeScratch, MassInertiaUpdateMode.Preserve);
             RegisterShapes(c);
@@ -366,9 +369,47 @@ public sealed partial class PhysicsWorld
             {
                 Teleport(rb, body);
             }
+            if (rb.hasChildColliders) FollowChildColliders(rb, body);
             rb.ApplyAccumulatedForces(dt);
             rb.preStepVelocity = body.Velocity.ToN();
         }
+    }
+
+    // Tolerance on the entries of a collider's placement in its body before it counts as moved (metres, or the
+    // cosines of its axes): recomputing an unmoved child's placement from world poses differs in the last bits.
+    private const float PlacementSlop = 1e-5f;
+
+    // A collider on a child node that code turned or moved within its body (a bike's collider turning with its
+    // heading) takes the new place in its shape, so contacts meet it where it is drawn.
+    private void FollowChildColliders(Rigidbody rb, RigidBody body)
+    {
+        Node node = rb.Node;
+        Matrix4x4.Invert(JitterConvert.Pose(node.TransformPoint(rb.comLocal), node.Rotation), out Matrix4x4 fromBody);
+        bool moved = false;
+        List<Collider> owned = rb.owned;
+        for (int i = 0; i < owned.Count; i++)
+        {
+            Collider c = owned[i];
+            if (c.Node == node) continue;
+            Matrix4x4 toBody = c.Node.LocalToWorld * fromBody;
+            if (SamePlacement(toBody, c.placedToBody)) continue;
+            if (!c.MoveShape(toBody))
+            {
+                MarkBodyDirty(rb);
+                return;
+            }
+            moved = true;
+        }
+        if (moved && !body.IsActive) body.SetActivationState(true);
+    }
+
+    private static bool SamePlacement(in Matrix4x4 a, in Matrix4x4 b)
+    {
+        Matrix4x4 d = a - b;
+        return MathF.Abs(d.M11) < PlacementSlop && MathF.Abs(d.M12) < PlacementSlop && MathF.Abs(d.M13) < PlacementSlop
+            && MathF.Abs(d.M21) < PlacementSlop && MathF.Abs(d.M22) < PlacementSlop && MathF.Abs(d.M23) < PlacementSlop
+            && MathF.Abs(d.M31) < PlacementSlop && MathF.Abs(d.M32) < PlacementSlop && MathF.Abs(d.M33) < PlacementSlop
+            && MathF.Abs(d.M41) < PlacementSlop && MathF.Abs(d.M42) < PlacementSlop && MathF.Abs(d.M43) < PlacementSlop;
     }
 
     private static void DriveKinematic(Rigidbody rb, RigidBody body, Vec3 nodePosition, Quat nodeRotation, float dt)

@@ -7,7 +7,8 @@ namespace Torvik.Engine.Physics;
 /// <summary>
 /// A simulated body on a node. Colliders on the node and on child nodes without a body of their own make its shape.
 /// Dynamic bodies write their pose to the node after each physics step; moving the node from code teleports the
-/// body. Kinematic bodies follow their node (or <see cref="MovePosition"/>) and push dynamic bodies they meet.
+/// body, and turning or moving a collider's child node moves that collider within the body (its centre of mass stays
+/// where it was built). Kinematic bodies follow their node (or <see cref="MovePosition"/>) and push dynamic bodies they meet.
 /// Units: metres, seconds, kilograms; velocities in world space.
 /// </summary>
 public sealed partial class Rigidbody : Component
@@ -39,6 +40,9 @@ public sealed partial class Rigidbody : Component
     /// <summary>The colliders whose shapes this body carries, in the order they were enabled (by id).</summary>
     internal readonly List<Collider> owned = new();
     internal bool sleepWhenBuilt;
+
+    /// <summary>Some collider of this body sits on a child node, which code may move within the body.</summary>
+    internal bool hasChildColliders;
 
     /// <summary>World velocity, m/s. Setting it wakes the body.</summary>
     public Vec3 Velocity

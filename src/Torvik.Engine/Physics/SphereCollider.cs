@@ -33,11 +33,10 @@ public sealed class SphereCollider : Collider
         }
     }
 
+    internal override Vec3 ShapeCenter => center;
+
     internal override void BuildShapes(in Matrix4x4 toBody, List<RigidBodyShape> into)
-    {
-        var sphere = new SphereShape(MathF.Max(1e-3f, radius));
-        into.Add(new ColliderShape(this, sphere, Vec3.Transform(center, toBody).ToJ(), JitterConvert.LinearToJ(toBody)));
-    }
+        => into.Add(Placed(new SphereShape(MathF.Max(1e-3f, radius)), toBody));
 
     internal override float LocalVolume(out Vec3 c)
     {

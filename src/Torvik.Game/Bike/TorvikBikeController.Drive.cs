@@ -144,6 +144,13 @@ public sealed partial class TorvikBikeController
 
             // Bicycle model: turn radius wheelbase / tan(steer angle); rolling backward turns the other way.
             float yaw = factor * localBikeVelocity.Z * MathF.Tan(delta) / wheelbase * dt * Maths.Rad2Deg;
+            // Held nose first against a wall it has no speed to turn with: it turns on the spot instead.
+            float held = BlockedYaw(d, dt);
+            if (MathF.Abs(held) > MathF.Abs(yaw))
+            {
+                yaw = held;
+            }
+
             rotator.Rotate(projectedBikeUp, yaw, Space.World);
         }
         else if (settings.canSteerInAir)

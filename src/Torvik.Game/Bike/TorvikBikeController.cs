@@ -218,6 +218,7 @@ public sealed partial class TorvikBikeController : Behaviour
     internal void StepPass()
     {
         localBikeVelocity = bikeReferences.Rotator.InverseTransformDirection(bikeReferences.BikeRb.Velocity);
+        TakeBlocking();
         // The booster's full throttle, again here: the input provider may write this frame's input after the
         // frame pass forced it, and the step must not drive on the overwritten value.
         if (isBoosting && currentBoostTime > 0f)

@@ -34,7 +34,7 @@ public sealed partial class RagdollActivator
         Bounds bounds = collider.Bounds;
         Vec3 e = bounds.Extents;
         float reach = (MathF.Abs(d.X) * e.X) + (MathF.Abs(d.Z) * e.Z) + RecoveryClearance;
-        int mask = ~((1 << GameLayers.Player) | (1 << RagdollLayer.Index));
+        int mask = ObstacleMask;
         float shortfall = 0f;
         // At the collider's middle and near its bottom and top, so a low kerb or a high rail counts as well.
         for (int i = -1; i <= 1; i++)
@@ -56,6 +56,40 @@ public sealed partial class RagdollActivator
             }
         }
     }
+
+    // How far beyond its nose something counts as right in front of a bike standing up again, metres.
+    private const float FacingReach = 1f;
+
+    // A bike that stands up again nose to the wall it hit would have nowhere to ride: turn it to run along the face
+    // in front of it, the way nearer its old heading, so the throttle takes it away at once.
+    private void TurnAlongWhatItFaces()
+    {
+        if (bikeController?.bikeReferences.Rotator.Live() is not { } rotator || bikeCollider.Live() is not { } collider || Runtime is null)
+        {
+            return;
+        }
+
+        Vec3 forward = VecMath.Normalize(new Vec3(rotator.Forward.X, 0f, rotator.Forward.Z));
+        float reach = (collider.Height * 0.5f) + FacingReach;
+        if (forward == Vec3.Zero || !PhysicsWorld.Of(Runtime).Raycast(collider.Bounds.Center, forward, out RaycastHit hit, reach, ObstacleMask))
+        {
+            return;
+        }
+
+        Vec3 face = VecMath.Normalize(new Vec3(hit.Normal.X, 0f, hit.Normal.Z));
+        if (face == Vec3.Zero)
+        {
+            return;
+        }
+
+        Vec3 along = VecMath.ProjectOnPlane(forward, face);
+        // Straight at it: either way along is as good; take the one to the right.
+        along = along.LengthSquared() < 0.01f ? Vec3.Cross(face, Vec3.UnitY) : VecMath.Normalize(along);
+        rotator.Rotation = QuatMath.LookRotation(along, Vec3.UnitY);
+    }
+
+    // Everything a bike standing up again can meet: not itself, nor the crash copies.
+    private static int ObstacleMask => ~((1 << GameLayers.Player) | (1 << RagdollLayer.Index));
 
     // The engine's note when the bike stands up again.
     private static void SetEnginePitch(TorvikBikeController bike, float pitch)

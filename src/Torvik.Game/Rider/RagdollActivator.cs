@@ -110,6 +110,7 @@ public sealed partial class RagdollActivator : Behaviour
         characterRagdollInstance = null;
         hipTransform = null;
         StandClearOfHit();
+        TurnAlongWhatItFaces();
         Node.SetActive(true);
 
         if (bikeController is { } bike)

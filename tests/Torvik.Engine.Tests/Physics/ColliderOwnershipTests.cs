@@ -1,5 +1,6 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Physics;
+using Torvik.Engine.Mathematics;
 
 namespace Torvik.Engine.Tests.Physics;
 
@@ -89,5 +90,38 @@ public class ColliderOwnershipTests
         thrown.Velocity = new Vec3(0f, 0f, 3f);
         f.Steps(10);
         Assert.True(thrown.Position.Z > 0.3f, $"a body given a velocity moves, is at z {thrown.Position.Z}");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collider_on_a_child_node_turned_or_moved_by_code_is_met_where_it_now_is(bool asleep)
+    {
+        using var f = new PhysicsFixture(gravity: false);
+        var root = new Node("Body") { Position = new Vec3(0f, 1f, 0f) };
+        Rigidbody body = root.AddComponent<Rigidbody>();
+        body.Constraints = RigidbodyConstraints.FreezeRotation;
+        body.StartAsleep = asleep;
+        Node arm = root.AddChild("Arm");
+        var capsule = arm.AddComponent<CapsuleCollider>();
+        capsule.Direction = 2;
+        capsule.Radius = 0.2f;
+        capsule.Height = 4f;
+        f.Scene.Add(root);
+        f.Steps(2);
+
+        bool Solid(float x, float z) => f.World.Raycast(new Vec3(x, 5f, z), -Vec3.UnitY, out _, 10f);
+        Assert.True(Solid(0f, 1.6f) && !Solid(1.6f, 0f), "built along z, the capsule should be under z 1.6 and not x 1.6");
+
+        // Turned a quarter about y within the body: along x now.
+        arm.LocalRotation = QuatMath.Euler(0f, 90f, 0f);
+        f.Steps(1);
+        Assert.True(Solid(1.6f, 0f) && !Solid(0f, 1.6f), "turned, the capsule should lie along x");
+
+        // Moved within the body: the body itself stays where it is.
+        arm.LocalPosition = new Vec3(0f, 0f, 3f);
+        f.Steps(1);
+        Assert.True(Solid(1.6f, 3f) && !Solid(1.6f, 0f), "moved 3 m along z, the capsule should be there");
+        Assert.True(Vec3.Distance(root.Position, new Vec3(0f, 1f, 0f)) < 1e-4f, $"the body should not move, is at {root.Position}");
     }
 }

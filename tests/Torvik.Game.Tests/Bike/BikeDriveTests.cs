@@ -1,4 +1,7 @@
+using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Physics;
 
 namespace Torvik.Game.Tests.Bike;
 
@@ -158,4 +161,26 @@ public sealed class BikeDriveTests
 
     // Signed difference of angles in degrees, wrapped to −180..180.
     private static float Maths(float degrees) => Torvik.Engine.Mathematics.Maths.DeltaAngle(0f, degrees);
+
+    [Theory]
+    [InlineData(55f)]
+    [InlineData(80f)]
+    public void A_bike_pressed_nose_first_against_a_wall_steers_away_under_throttle_and_rides_off(float angle)
+    {
+        using var world = new BikeWorld(BikeTuning.Load());
+        // A wall 4 m ahead, met at the given angle; steering left turns the bike away from it.
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(30f, 3f, 1f);
+        world.Scene.Add(wall);
+        world.Settle(0.5f);
+        world.Ride(2f, accelerate: 1f);
+        Assert.True(world.Body.Velocity.Length() < 1f, $"riding into the wall the bike should end up held against it, moves at {world.Body.Velocity.Length():F2} m/s");
+        Vec3 pinned = world.BikeNode.Position;
+
+        world.Ride(3f, accelerate: 1f, left: 1f);
+
+        float speed = world.Body.Velocity.Length();
+        float moved = Vec3.Distance(world.BikeNode.Position, pinned);
+        Assert.True(speed > 5f && moved > 4f, $"steering away under throttle the bike should ride off, moves at {speed:F2} m/s, {moved:F2} m from where it was held");
+    }
 }

@@ -52,11 +52,89 @@ public class CrashTests
         Assert.True(highest < 1.2f, $"the bike should not climb the wall: its root rose to {highest:F2} m");
     }
 
-    [Fact]
-    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_stays_put_and_idles_at_the_lowest_pitch()
+    [Theory]
+    [InlineData(0f, 90f, false)]
+    [InlineData(90f, 90f, false)]
+    [InlineData(180f, 90f, false)]
+    [InlineData(270f, 60f, false)]
+    [InlineData(180f, 60f, true)]
+    public void A_hit_on_a_wall_at_speed_throws_the_rider_off_whichever_way_the_bike_faces(float heading, float angle, bool steerIntoIt)
+    {
+        // The stock bike, leaning into the turn when steered.
+        using var w = new RiderWorld(tuning: BikeTuning.Load());
+        Quat facing = QuatMath.Euler(0f, heading, 0f);
+        Vec3 forward = Vec3.Transform(Vec3.UnitZ, facing);
+        // The wall 12 m ahead, turned so the bike meets it at the given angle; steering right turns the bike further into it.
+        var wall = new Node("Wall")
+        {
+            LocalPosition = new Vec3(0f, 1.5f, 0f) + (forward * 12f),
+            LocalRotation = QuatMath.Euler(0f, heading + 90f - angle, 0f),
+            Layer = GameLayers.Obstacle,
+        };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(40f, 3f, 1f);
+        w.World.Scene.Add(wall);
+        w.World.Settle(0.5f);
+        w.Bike.bikeReferences.Rotator.Rotation = facing;
+        w.World.Host.Step();
+        w.World.Body.Velocity = forward * 30f;
+
+        w.World.Host.BeforeFrame = _ => w.Bike.provideInput(1f, 0f, 0f, 0f, steerIntoIt ? 1f : 0f, 0f, 0f, 0f, 0f);
+        w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 90);
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"heading {heading}°, a {angle}° hit at 30 m/s should throw the rider; the bike is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s");
+    }
+
+    [Theory]
+    [InlineData("parked, head-on", 0f, 0f, 25f)]
+    [InlineData("parked, broadside", 90f, 0f, 25f)]
+    [InlineData("parked, at the corner", 30f, 0f, 25f)]
+    [InlineData("oncoming", 180f, 10f, 20f)]
+    [InlineData("crossing", 90f, 10f, 20f)]
+    public void Riding_into_a_car_at_speed_throws_the_rider_off(string name, float carHeading, float carSpeed, float bikeSpeed)
+    {
+        using var w = new RiderWorld(tuning: BikeTuning.Load());
+        // A car's box (as the city's cars have) 14 m ahead, turned to the given heading, parked or driving.
+        var car = new Node("Car") { LocalPosition = new Vec3(0.4f, 0f, 14f), LocalRotation = QuatMath.Euler(0f, carHeading, 0f) };
+        car.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.3f, 4.6f), new Vec3(0f, 0.9f, 0f)));
+        Rigidbody? body = null;
+        if (carSpeed > 0f)
+        {
+            car.Layer = GameLayers.Traffic;
+            body = car.AddComponent<Rigidbody>(b => (b.Mass, b.IsKinematic) = (1200f, true));
+        }
+        else
+        {
+            car.Layer = GameLayers.Obstacle;
+        }
+
+        w.World.Scene.Add(car);
+        w.World.Settle(0.5f);
+        w.World.Body.Velocity = new Vec3(0f, 0f, bikeSpeed);
+        Vec3 carForward = Vec3.Transform(Vec3.UnitZ, car.Rotation);
+        // A crossing car starts off to the side, so that it is in the bike's way when the bike gets there.
+        bool crossing = carSpeed > 0f && carHeading == 90f;
+        car.Position -= carForward * (crossing ? carSpeed * 14f / bikeSpeed : 0f);
+
+        w.World.Host.BeforeFrame = _ =>
+        {
+            w.Bike.provideInput(1f, 0f, 0f, 0f, 0f, 0f, 0f, 0f, 0f);
+            if (body is not null) car.Position += carForward * (carSpeed * w.World.Host.Runtime.Time.DeltaTime);
+        };
+        w.World.Host.RunUntil(() => w.Ragdoll.isRagdollActivated, 120);
+
+        Assert.True(w.Ragdoll.isRagdollActivated, $"{name}: the bike should crash into the car; it is at {w.World.BikeNode.Position}, {w.World.Body.Velocity.Length():F1} m/s, the car at {car.Position}");
+    }
+
+    [Theory]
+    [InlineData(90f)]
+    [InlineData(60f)]
+    public void After_a_wall_crash_the_bike_stands_up_clear_of_the_wall_along_its_face_and_idles_at_the_lowest_pitch(float angle)
     {
         using var w = new RiderWorld();
-        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12.5f), Layer = GameLayers.Obstacle };
+        // The wall's face crosses z = 12 in front of the bike, met at the given angle.
+        Quat turn = QuatMath.Euler(0f, 90f - angle, 0f);
+        Vec3 face = Vec3.Transform(-Vec3.UnitZ, turn);
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 12f) - (face * 0.5f), LocalRotation = turn, Layer = GameLayers.Obstacle };
         wall.AddComponent<BoxCollider>().Size = new Vec3(20f, 3f, 1f);
         w.World.Scene.Add(wall);
         w.World.Settle(0.5f);
@@ -70,14 +148,22 @@ public class CrashTests
 
         w.World.Host.StepSeconds(3.1f);
         Assert.False(w.Ragdoll.isRagdollActivated, "the bike should be back after 3 s");
-        float front = w.Bike.bikeReferences.collider!.Bounds.Max.Z;
-        Vec3 back = w.World.BikeNode.Position;
-        Assert.True(front < 12f - 0.05f, $"the bike should stand clear of the wall's face at z = 12, its collider reaches {front:F3}");
         Assert.Equal(w.Bike.bikeAudio.minPitch, pitchBack);
+        var physics = PhysicsWorld.Of(w.World.Host.Runtime);
+        Bounds box = w.Bike.bikeReferences.collider!.Bounds;
+        float gap = physics.Raycast(box.Center, -face, out RaycastHit toWall, 20f, 1 << GameLayers.Obstacle) ? toWall.Distance : float.MaxValue;
+        Assert.True(gap > 0.3f + 0.05f, $"the bike should stand clear of the wall, {gap:F2} m from its middle to the face");
+        Vec3 forward = w.Bike.bikeReferences.Rotator.Forward;
+        bool nearerOldHeading = angle == 90f || forward.Z > 0.3f;
+        Assert.True(MathF.Abs(Vec3.Dot(forward, face)) < 0.1f && nearerOldHeading, $"the bike should stand along the wall's face, the way nearer its old heading, faces {forward}");
 
+        Vec3 back = w.World.BikeNode.Position;
         w.World.Host.StepSeconds(2f);
         float moved = Vec3.Distance(w.World.BikeNode.Position, back);
         Assert.True(moved < 0.1f, $"the bike should stand where it came back, it moved {moved:F2} m ({back} to {w.World.BikeNode.Position})");
+
+        w.World.Ride(2f, accelerate: 1f);
+        Assert.True(w.World.ForwardSpeed > 5f, $"on the throttle the bike should ride off along the wall, goes {w.World.ForwardSpeed:F2} m/s");
     }
 
     [Fact]

@@ -6,9 +6,10 @@ namespace Torvik.Game.Tests.Rider;
 /// <summary>The bike world with the riders on the bike: pose targets, three rider models, crash handler and rider switcher.</summary>
 internal sealed class RiderWorld : IDisposable
 {
-    public RiderWorld(bool withCamera = false, int activeRider = 0)
+    public RiderWorld(bool withCamera = false, int activeRider = 0, BikeTuning? tuning = null)
     {
-        World = new BikeWorld(withCamera: withCamera, equip: bike => BikeRiders.Equip(bike, new BikeTuning(), activeRider: activeRider));
+        tuning ??= new BikeTuning();
+        World = new BikeWorld(tuning, withCamera: withCamera, equip: bike => BikeRiders.Equip(bike, tuning, activeRider: activeRider));
         Ragdoll = World.BikeNode.GetComponent<RagdollActivator>()!;
         Activator = World.BikeNode.GetComponent<BikerActivator>()!;
     }

@@ -32,16 +32,17 @@ public static class BikeFactory
         body.Mass = layout.mass;
         body.Constraints = RigidbodyConstraints.FreezeRotation;
 
-        // Nose up: a head-on hit then lands above the middle of the collider, where the crash test counts it,
-        // even while the front wheel climbing the obstacle pitches the bike back.
-        var colliderNode = new Node("Collider", root) { Layer = GameLayers.Player, LocalEulerAngles = new Vec3(-20f, 0f, 0f) };
+        var rotator = new Node("Rotator", root);
+        // The body never turns (its rotation is frozen): the collider hangs under the rotator so it points the way
+        // the bike does. Nose up: a head-on hit then lands above the middle of the collider, where the crash test
+        // counts it, even while the front wheel climbing the obstacle pitches the bike back.
+        var colliderNode = new Node("Collider", rotator) { Layer = GameLayers.Player, LocalEulerAngles = new Vec3(-20f, 0f, 0f) };
         var capsule = colliderNode.AddComponent<CapsuleCollider>();
         capsule.Direction = 2;
         capsule.Radius = 0.3f;
         capsule.Height = wheelbase + 0.2f;
         capsule.Center = new Vec3(0f, 0.05f, 0f);
 
-        var rotator = new Node("Rotator", root);
         // The wheelie node pivots on the rear tyre's contact, so a wheelie lifts the front.
         var wheelie = new Node("WheelieTransform", rotator) { LocalPosition = new Vec3(0f, -layout.rideHeight, -wheelbase * 0.5f) };
         var lean = new Node("LeanTransform", wheelie);

@@ -33,6 +33,8 @@ public static class RideCameraFactory
         var follow = node.AddComponent<CameraFollow>();
         follow.FollowOffset = offset;
         follow.Damping = damping;
+        // Riding along a shop front the chase swings out into the building; it comes in in front of it instead.
+        node.AddComponent<CameraObstacles>();
 
         node.AddComponent<CameraComposer>();
         var noise = node.AddComponent<CameraNoise>();

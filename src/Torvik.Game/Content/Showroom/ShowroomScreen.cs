@@ -19,7 +19,7 @@ public static class ShowroomScreen
 
     private const float CardWidth = 470f;
 
-    private static readonly Vec2 PlateSize = new(422f, 380f);
+    private static readonly Vec2 PlateSize = new(422f, 370f);
 
     private static readonly ColorF BarTrack = new(1f, 1f, 1f, 0.12f);
     private static readonly ColorF Cover = new(0f, 0f, 0f, 0.6f);
@@ -36,9 +36,10 @@ public static class ShowroomScreen
         VehicleSelection s = root.AddComponent<VehicleSelection>();
         TitleBar(root, s);
         StatsCard(root, s);
-        // Beside the cards, so they keep clear of them on narrow windows too.
-        s.leftButton = IconButton(root, "leftButton", "previous", new Vec2(0f, 0.5f), new Vec2(CardWidth + 60f, 0f), 110f, Secondary, s.PreviousObject);
-        s.rightButton = IconButton(root, "rightButton", "next", new Vec2(1f, 0.5f), new Vec2(-CardWidth - 60f, 0f), 110f, Secondary, s.NextObject);
+        // Above the bike, either side of the lock badge (as the garage has them either side of the name): clear of the
+        // bike and of the cards on narrow windows too.
+        s.leftButton = IconButton(root, "leftButton", "previous", Top, new Vec2(-220f, -140f), 100f, Secondary, s.PreviousObject);
+        s.rightButton = IconButton(root, "rightButton", "next", Top, new Vec2(220f, -140f), 100f, Secondary, s.NextObject);
 
         Node lockNode = Box(root, "Lock", Top, new Vec2(0f, -170f), new Vec2(300f, 86f));
         s.Lock = Badge(lockNode);
@@ -123,14 +124,27 @@ public static class ShowroomScreen
 
     private static void CustomizationCard(Node root, VehicleSelection s, int colourButtons, int tyreButtons, string[] tyreNames)
     {
-        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 60f), new Vec2(CardWidth, 520f));
+        Node card = Card(root, "Customization", new Vec2(1f, 0.5f), new Vec2(-40f, 40f), new Vec2(CardWidth, 500f));
         s.Customization = card.GetComponent<Image>();
-        Button(card, "PaintTab", "Paint", TopLeft, new Vec2(24f, -24f), new Vec2(200f, 80f), Secondary, () =>
+        Image? paintTab = null, tyreTab = null;
+        // The open list's tab is lit.
+        void Lit(bool paints)
+        {
+            paintTab!.Color = paints ? Primary : Secondary;
+            tyreTab!.Color = paints ? Secondary : Primary;
+        }
+
+        paintTab = Button(card, "PaintTab", "Paint", TopLeft, new Vec2(24f, -24f), new Vec2(200f, 80f), Primary, () =>
         {
             s.MainMenuSettings(false);
             s.ChangeBodyColor();
-        }, null, 32f);
-        Button(card, "TireTab", "Tyres", TopRight, new Vec2(-24f, -24f), new Vec2(200f, 80f), Secondary, s.ChangeTires, null, 32f);
+            Lit(paints: true);
+        }, null, 32f).GetComponent<Image>();
+        tyreTab = Button(card, "TireTab", "Tyres", TopRight, new Vec2(-24f, -24f), new Vec2(200f, 80f), Secondary, () =>
+        {
+            s.ChangeTires();
+            Lit(paints: false);
+        }, null, 32f).GetComponent<Image>();
 
         (s.ColorPlate, s.BodyColors) = Plate(card, "ColorPlate", "BodyColors");
         Node body = s.BodyColors.Node;
