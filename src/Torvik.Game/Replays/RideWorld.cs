@@ -40,7 +40,7 @@ public sealed class RideWorld
     /// </summary>
     public ulong PoseHash()
     {
-        ulong h = 14695981039346656037UL;
+        ulong h = PhysicsWorld.PoseHashStart;
         h = Mix(h, Bike.bikeReferences.BikeRb);
         if (Bike.bikeReferences.ragdollActivator.Live() is { } ragdoll)
         {
@@ -66,23 +66,5 @@ public sealed class RideWorld
         return h;
     }
 
-    private static ulong Mix(ulong h, Rigidbody? rb)
-    {
-        if (rb is null || rb.IsDestroyed) return h;
-        Vec3 p = rb.Node.Position;
-        Quat q = rb.Node.Rotation;
-        h = Mix(h, p.X);
-        h = Mix(h, p.Y);
-        h = Mix(h, p.Z);
-        h = Mix(h, q.X);
-        h = Mix(h, q.Y);
-        h = Mix(h, q.Z);
-        return Mix(h, q.W);
-    }
-
-    private static ulong Mix(ulong h, float value)
-    {
-        h ^= BitConverter.SingleToUInt32Bits(value);
-        return h * 1099511628211UL;
-    }
+    private static ulong Mix(ulong h, Rigidbody? rb) => rb is null || rb.IsDestroyed ? h : PhysicsWorld.MixPose(h, rb);
 }
