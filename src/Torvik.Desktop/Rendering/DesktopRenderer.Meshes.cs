@@ -172,8 +172,9 @@ public sealed partial class DesktopRenderer
         else
         {
             if (shader.SelectLights(bounds) > 0) flags |= LitShaderSource.Lights;
-            if (gloss > 0f) flags |= LitShaderSource.Gloss;
+            // A matcap is the whole finish, highlights included: the material's own gloss gives way to it.
             if (matcap != null) flags |= LitShaderSource.Matcap;
+            else if (gloss > 0f) flags |= LitShaderSource.Gloss;
             if (m.DoubleSided) flags |= LitShaderSource.Flip;
         }
         LitProgram p = shader.Use(flags);

@@ -19,7 +19,7 @@ internal static class LitShaderSource
     /// <summary>Variant flag: sun and light highlights.</summary>
     public const int Gloss = 4;
 
-    /// <summary>Variant flag: matcap picture multiplies the colour.</summary>
+    /// <summary>Variant flag: a matcap picture shades the colour and adds its reflection (the paint's own finish, in place of gloss).</summary>
     public const int Matcap = 8;
 
     /// <summary>Variant flag: both sides are lit (double-sided material).</summary>
@@ -88,6 +88,7 @@ internal static class LitShaderSource
         #endif
         #ifdef MATCAP
         out vec3 viewNormal;
+        out vec3 viewPoint;
         #endif
         #ifdef LIT
         vec3 SunAndSky(vec3 n, float day)
@@ -117,6 +118,7 @@ internal static class LitShaderSource
         #endif
         #ifdef MATCAP
             viewNormal = mat3(matView) * n;
+            viewPoint = vec3(matView * matModel * vec4(vertexPosition, 1.0));
         #endif
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -143,14 +145,17 @@ internal static class LitShaderSource
         #endif
         #ifdef MATCAP
         in vec3 viewNormal;
+        in vec3 viewPoint;
         uniform sampler2D texture1;
         #endif
         uniform vec4 tint;
         uniform vec3 emission;
         uniform vec3 viewPos;
+        #if defined(GLOSS) || defined(MATCAP)
+        uniform float nightMode;
+        #endif
         #ifdef GLOSS
         uniform float gloss;
-        uniform float nightMode;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
         #endif
@@ -215,7 +220,12 @@ internal static class LitShaderSource
         #endif
             vec3 col = base.rgb * light;
         #ifdef MATCAP
-            col *= texture(texture1, normalize(viewNormal).xy * 0.5 + 0.5).rgb * 1.6;
+            // Looked up by the eye's reflection, per pixel, so a flat panel still sweeps across the highlights.
+            // RGB at 0.5 keeps the lit colour; alpha is the clear coat's white reflection of the room's lamps, which
+            // stays bright on a face turned from the light and dims only with the night.
+            vec3 r = reflect(normalize(viewPoint), normalize(viewNormal));
+            vec4 cap = texture(texture1, r.xy / (2.0 * sqrt(r.x * r.x + r.y * r.y + (r.z + 1.0) * (r.z + 1.0))) + 0.5);
+            col = col * cap.rgb * 2.0 + cap.a * (1.0 - clamp(nightMode, 0.0, 1.0) * 0.82);
         #endif
         #ifdef GLOSS
             col += spec;

@@ -37,7 +37,7 @@ public static class GallerySandbox
         Material red = Lit("Red Paint", new ColorF(0.85f, 0.12f, 0.1f), 0.6f);
         Material paint = Lit("Bike Paint", ColorF.White, 0.8f);
         paint.SetColor("_DiffuseColor", new ColorF(0.2f, 0.45f, 0.95f));
-        paint.SetTexture("_MatCapLookup", Texture2D.MatCap(new ColorF(0.25f, 0.25f, 0.3f), new ColorF(0.85f, 0.85f, 0.9f), 64, "Paint matcap"));
+        paint.SetTexture("_MatCapLookup", Texture2D.MatCap(new MatCapLook { Highlight = 1f, Sharpness = 90f, Strip = 0.55f, Horizon = 0.7f, Sheen = 0.15f }, 128, "Paint matcap"));
         Material tire = Lit("Tire", ColorF.White, 0.1f);
         tire.SetTexture("_MainTex", Texture2D.Checker(new ColorF(0.1f, 0.1f, 0.1f), new ColorF(0.3f, 0.3f, 0.3f), 32, 16, "Tire tread"));
         Material yellow = Lit("Yellow", new ColorF(0.95f, 0.8f, 0.15f), 0.4f);

@@ -5,7 +5,7 @@ namespace Torvik.Engine.Rendering;
 /// <summary>
 /// Surface settings shared by every renderer that uses it: named colour, float and texture parameters. The lit
 /// shader reads "_Color" and "_DiffuseColor" (multiplied; white when unset), "_MainTex" (albedo), "_MatCapLookup"
-/// (a lit-sphere picture that tints the shading by view normal), "_EmissionColor" (unlit glow), "_Glossiness"
+/// (a lit-sphere picture read by the eye's reflection: the finish, in place of the gloss; see <see cref="MatCapLook"/>), "_EmissionColor" (unlit glow), "_Glossiness"
 /// (0..1 highlight) and "_NightMode" (0 day .. 1 night darkening). Other names are kept for game code.
 /// </summary>
 public sealed class Material

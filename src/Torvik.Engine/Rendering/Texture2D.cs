@@ -106,31 +106,58 @@ public sealed class Texture2D
     }
 
     /// <summary>
-    /// A matcap lookup: a lit sphere seen from the front, shaded from <paramref name="dark"/> at the rim to
-    /// <paramref name="light"/> at the top left with a highlight; the shader reads it by view-space normal.
+    /// A matcap lookup: a sphere seen from the front, lit from the top left, picture rows from the bottom so that
+    /// pixel (x, y) holds the surface whose view-space normal points at it. See <see cref="MatCapLook"/> for what
+    /// the channels mean to the shader.
     /// </summary>
-    public static Texture2D MatCap(ColorF dark, ColorF light, int size = 64, string name = "MatCap")
+    public static Texture2D MatCap(MatCapLook look, int size = 128, string name = "MatCap")
     {
+        ArgumentNullException.ThrowIfNull(look);
         var t = new Texture2D(size, size, name) { Repeat = false };
         float half = (size - 1) * 0.5f;
-        Vec3 lightDir = Vec3.Normalize(new Vec3(-0.4f, 0.5f, 0.77f));
+        Vec3 key = Vec3.Normalize(new Vec3(-0.35f, 0.55f, 0.75f));
+        Vec3 fill = Vec3.Normalize(new Vec3(0.75f, 0.15f, 0.5f));
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
             {
                 float nx = (x - half) / half, ny = (y - half) / half;
                 float r2 = nx * nx + ny * ny;
-                float nz = r2 < 1f ? MathF.Sqrt(1f - r2) : 0f;
-                var n = new Vec3(nx, ny, nz);
-                float diffuse = Maths.Clamp01(Vec3.Dot(n, lightDir));
-                float spec = MathF.Pow(diffuse, 24f);
-                ColorF c = ColorF.Lerp(dark, light, diffuse);
-                c = new ColorF(Maths.Clamp01(c.R + spec), Maths.Clamp01(c.G + spec), Maths.Clamp01(c.B + spec));
-                t.pixels[y * size + x] = c.ToRgba8();
+                // Past the rim the edge normal carries on, so smooth sampling never pulls in a black border.
+                Vec3 n = r2 < 1f ? new Vec3(nx, ny, MathF.Sqrt(1f - r2)) : new Vec3(nx / MathF.Sqrt(r2), ny / MathF.Sqrt(r2), 0f);
+                // The eye looks down -Z; its reflection off the surface.
+                var reflected = new Vec3(2f * n.Z * n.X, 2f * n.Z * n.Y, 2f * n.Z * n.Z - 1f);
+
+                float wrap = Maths.Clamp01((Vec3.Dot(n, key) + 0.3f) / 1.3f);
+                float shade = look.Shadow + (look.Lit - look.Shadow) * wrap + 0.12f * MathF.Max(0f, Vec3.Dot(n, fill));
+                shade *= 1f - look.Flop + look.Flop * 1.5f * n.Z * n.Z;
+                shade += look.Sheen * MathF.Pow(MathF.Max(0f, Vec3.Dot(reflected, key)), look.SheenPower);
+                if (look.Flakes > 0f) shade *= 1f + look.Flakes * (Hash(x, y) - 0.5f);
+
+                float fresnel = 0.06f + 0.94f * MathF.Pow(1f - n.Z, 4f);
+                float sky = Maths.Clamp01((reflected.Y + 0.02f) / 0.06f) * (0.45f + 0.55f * Maths.Clamp01(reflected.Y));
+                float white = look.Highlight * (MathF.Pow(MathF.Max(0f, Vec3.Dot(reflected, key)), look.Sharpness)
+                    + 0.45f * MathF.Pow(MathF.Max(0f, Vec3.Dot(reflected, fill)), look.Sharpness))
+                    + look.Strip * Band(reflected.Y, 0.5f, 0.72f, 0.06f)
+                    + look.Horizon * fresnel * sky;
+                float c = Maths.Clamp01(shade * 0.5f);
+                t.pixels[y * size + x] = new ColorF(c, c, c, Maths.Clamp01(white)).ToRgba8();
             }
         }
         t.Apply();
         return t;
+    }
+
+    // 1 between low and high, easing to 0 over soft either side.
+    private static float Band(float v, float low, float high, float soft) =>
+        Maths.Clamp01((v - low + soft) / soft) * Maths.Clamp01((high + soft - v) / soft);
+
+    // A fixed per-pixel noise in 0..1, the same on every run.
+    private static float Hash(int x, int y)
+    {
+        uint h = (uint)(x * 374761393 + y * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFF) / 65535f;
     }
 
     private int Index(int x, int y) => Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1);

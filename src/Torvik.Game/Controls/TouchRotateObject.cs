@@ -9,6 +9,7 @@ namespace Torvik;
 /// <summary>
 /// Turns its node about world up while the pointer drags over it: a press that lands on the node (a ray from the
 /// main camera meets one of its colliders, and no UI is under the pointer) grabs it until the button is released.
+/// A body on the node (a parked bike's) is turned with it, so the physics step does not put the old pose back.
 /// </summary>
 public sealed class TouchRotateObject : Behaviour
 {
@@ -23,7 +24,7 @@ public sealed class TouchRotateObject : Behaviour
         if (Input.GetPointerButtonDown(PointerButton.Left))
         {
             // The press itself only grabs: the pointer's jump to where it pressed is not a drag.
-            dragging = PressLandsOnNode();
+            dragging = IsUnderPointer();
             return;
         }
 
@@ -32,17 +33,27 @@ public sealed class TouchRotateObject : Behaviour
             dragging = false;
         }
 
-        if (dragging)
+        float turn = dragging ? -(Input.GetAxis("Mouse X") * rotateSpeed) : 0f;
+        if (turn != 0f)
         {
-            Node.RotateAround(Node.Position, Vec3.UnitY, -(Input.GetAxis("Mouse X") * rotateSpeed));
+            Node.RotateAround(Node.Position, Vec3.UnitY, turn);
+            if (Node.GetComponent<Rigidbody>() is { } body)
+            {
+                body.Rotation = Node.Rotation;
+            }
         }
     }
 
     protected override void OnDisable() => dragging = false;
 
-    private bool PressLandsOnNode()
+    /// <summary>Whether a press now would grab the node: no UI under the pointer, and the pointer's ray meets the node first.</summary>
+    public bool IsUnderPointer()
     {
-        Runtime runtime = Runtime!;
+        if (Runtime is not { } runtime)
+        {
+            return false;
+        }
+
         UiSystem ui = UiSystem.Of(runtime);
         if (ui.Raycast(Input.PointerPosition) is not null || Camera.Main(runtime) is not { } camera)
         {

@@ -9,7 +9,8 @@ namespace Torvik;
 /// <summary>
 /// Turns a camera about a target by dragging and zooms it along its line to the target. On the desktop the mouse
 /// is the one pointer: a drag turns by degrees per pixel, the wheel zooms in when rolled forward by a fixed step per
-/// notch, the right stick turns and the triggers zoom. A drag that starts on a button does not turn. Touches (one
+/// notch, the right stick turns and the triggers zoom. A drag that starts on a button, or on the bike on show's
+/// <see cref="turntable"/> (which turns the bike instead), does not turn. Touches (one
 /// finger turns, two pinch) are read instead of the mouse only when <see cref="useTouches"/> is set, since the
 /// engine also reports the mouse as a touch.
 /// </summary>
@@ -33,6 +34,9 @@ public class CameraOrbit
 
     /// <summary>Read touches rather than the mouse (a touch screen); off on the desktop.</summary>
     public bool useTouches;
+
+    /// <summary>The bike on show's turntable: a press on the bike turns the bike, not the camera.</summary>
+    public TouchRotateObject? turntable;
 
     /// <summary>Degrees per second of the right stick held fully over.</summary>
     public float stickOrbitSpeed = 120f;
@@ -87,7 +91,8 @@ public class CameraOrbit
 
         if (input.GetPointerButtonDown(PointerButton.Left))
         {
-            dragging = !UiSystem.Of(runtime).IsPointerOverUi;
+            dragging = !UiSystem.Of(runtime).IsPointerOverUi
+                && !(turntable.Live() is { IsActiveAndEnabled: true } t && t.IsUnderPointer());
             lastMousePosition = input.PointerPosition;
             return;
         }

@@ -126,6 +126,7 @@ public sealed partial class CustomizationManager
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
+        VehicleStoreManager.Instance?.RefreshGaragePanel();
         vehicleCameraManager?.Reset();
     }
 

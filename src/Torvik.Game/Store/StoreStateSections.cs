@@ -1,12 +1,14 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Diagnostics;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
 
 namespace Torvik;
 
 /// <summary>
 /// The garage's entry in the state dump, "store": the bike on show, the panel open, the camera's pose and, for
 /// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; and the
-/// customisation list open with the selected and saved option per type.
+/// customisation list open with the selected and saved option per type, and the look the bike on show wears.
 /// </summary>
 public static class StoreStateSections
 {
@@ -81,6 +83,24 @@ public static class StoreStateSections
             ["currentType"] = custom.currentType,
             ["selected"] = selected,
             ["saved"] = saved,
+            ["look"] = v >= 0 && v < store.config.Vehicles.Length ? Look(store.config.Vehicles[v].Customization) : null,
+        };
+    }
+
+    // What the bike on show wears now: the paint's colour and finish, the rims' colour, the tread, the engine light.
+    private static Dictionary<string, object?> Look(CustomizationData c)
+    {
+        static float[]? Rgb(Material? m) => m is not null && m.TryGetColor(CustomizationManager.DiffuseColorProperty, out ColorF col)
+            ? [MathF.Round(col.R, 3), MathF.Round(col.G, 3), MathF.Round(col.B, 3)]
+            : null;
+        Light? light = c.EngineLight.Live();
+        return new Dictionary<string, object?>
+        {
+            ["paint"] = Rgb(c.BodyMaterial),
+            ["finish"] = c.BodyMaterial?.GetTexture(CustomizationManager.MatCapProperty)?.Name,
+            ["rim"] = Rgb(c.RimMaterial),
+            ["tread"] = c.TireMaterial?.GetTexture(CustomizationManager.MainTexProperty)?.Name,
+            ["engineLight"] = light is { Enabled: true } ? new[] { MathF.Round(light.Color.R, 3), MathF.Round(light.Color.G, 3), MathF.Round(light.Color.B, 3) } : null,
         };
     }
 }

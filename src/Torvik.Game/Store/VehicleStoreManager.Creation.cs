@@ -29,6 +29,7 @@ public partial class VehicleStoreManager
         config ??= new VehicleStoreConfig();
         config.Vehicles ??= [];
         SetupRearWheelSpins();
+        SetupTurntables();
         prefsManager = new PreferencesManager(config.Vehicles.Length);
         if (GetComponent<AudioSource>() is { } source)
         {

@@ -47,6 +47,7 @@ public partial class VehicleStoreManager
             camera.FieldOfView = GarageFieldOfView;
         }
 
+        ShowTurntable(IsValidIndex(config.CurrentVehicleIndex) ? config.CurrentVehicleIndex : -1);
         if (!IsValidIndex(config.CurrentVehicleIndex))
         {
             return;
@@ -128,6 +129,17 @@ public partial class VehicleStoreManager
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
+    }
+
+    /// <summary>The garage panel's cash and buttons for the bike on show again, after customisation spent cash or hid them.</summary>
+    internal void RefreshGaragePanel()
+    {
+        int v = config.CurrentVehicleIndex;
+        if (IsValidIndex(v))
+        {
+            ShowCash();
+            uiManager?.UpdateUI(config.Vehicles[v], v, GlobalManager.Cash);
+        }
     }
 
     private void ShowCash()

@@ -3,6 +3,7 @@ using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Storage;
+using Torvik.Engine.UI;
 
 namespace Torvik;
 
@@ -91,6 +92,14 @@ public partial class VehicleStoreManager
         }
 
         GlobalManager.isInGame = true;
+        // Play from the open customisation panel rides the saved look, never an unbought preview or the smoke show;
+        // the showroom's bikes ride in the look it gave them.
+        if (remember)
+        {
+            customManager?.LoadAndApplySelectedCustomizations();
+        }
+
+        ShowTurntable(-1);
         ActivateGameplayScreens();
         VehicleSelect(remember);
         if (shownCharacterIndex >= 0)
@@ -161,6 +170,11 @@ public partial class VehicleStoreManager
 
         custom.ShowCustomization(config.Vehicles[index], index);
         custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
+        // The bike's own buttons give way to the panel; back brings them again with the panel refresh.
+        foreach (Button? button in (ReadOnlySpan<Button?>)[config.UnlockButton, config.UpgradeButton, config.CustomizeButton, config.CharactersButton])
+        {
+            button.Live()?.Node.SetActive(false);
+        }
     }
 
     /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>

@@ -14,18 +14,31 @@ public class DesktopAdsPauseTests
         using var network = new AdNetworkFixture();
         using var host = new EngineHost();
         using DesktopAds ads = DesktopAds.Install(host.Runtime, AdViewerScript.Player);
+        // Heard on the network's worker thread, some time after each report: wait for it, never read it half-written.
         var heard = new List<AppState>();
-        void Record(AppState s) => heard.Add(s);
+        void Record(AppState s)
+        {
+            lock (heard) heard.Add(s);
+        }
+
+        AppState[] Heard(int count)
+        {
+            SpinWait.SpinUntil(() => { lock (heard) return heard.Count >= count; }, TimeSpan.FromSeconds(10));
+            lock (heard) return [.. heard];
+        }
+
         AppStateEventNotifier.AppStateChanged += Record;
         try
         {
+            // The state is reported at once; subscribers hear of it later.
+            AppState before = AppStateEventNotifier.CurrentState;
             host.Runtime.SetApplicationFocus(false);
+            Assert.Equal(before, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationFocus(true);
-            Assert.Empty(heard);
-
             host.Runtime.SetApplicationPaused(true);
+            Assert.Equal(AppState.Background, AppStateEventNotifier.CurrentState);
             host.Runtime.SetApplicationPaused(false);
-            Assert.Equal([AppState.Background, AppState.Foreground], heard);
+            Assert.Equal([AppState.Background, AppState.Foreground], Heard(2));
         }
         finally
         {

@@ -44,6 +44,8 @@ public static class StartScreens
     {
         // See-through in the middle: the garage shows its bike there.
         Image screen = Screen(canvas, "menuScreen", new ColorF(0.02f, 0.03f, 0.05f, 0.35f));
+        // The tint lets the pointer through to the garage: a drag over the view turns the camera or the bike.
+        screen.RaycastTarget = false;
         Node bar = Box(screen.Node, "TitleBar", Top, Vec2.Zero, new Vec2(4000f, 130f));
         bar.AddComponent<Image>().Color = new ColorF(0.02f, 0.03f, 0.05f, 0.8f);
         Label(screen.Node, "GameTitle", "TORVIK", TopLeft, new Vec2(60f, -20f), new Vec2(520f, 90f), 80f, TextAnchor.MiddleLeft, Primary, true);

@@ -23,7 +23,16 @@ public static class GarageBikeLook
         Material? rim = OwnMaterial(bikeNode, "Rim");
         Material? tyre = OwnMaterial(bikeNode, "Tyre");
         ParticleSystem? smoke = bike?.bikeReferences.tireSmokePrefab?.GetComponent<ParticleSystem>();
-        ColorF rimColour = rim?.TryGetColor(CustomizationManager.DiffuseColorProperty, out ColorF r) == true ? r : rim?.Color ?? ColorF.White;
+        ColorF rimColour = ColorF.White;
+        if (rim is not null)
+        {
+            // The shader multiplies the base colour by "_DiffuseColor": the rim's own colour moves into the parameter
+            // the options set, over a white base, so an orange option is orange and not orange times dark grey.
+            rimColour = rim.TryGetColor(CustomizationManager.DiffuseColorProperty, out ColorF r) ? r * rim.Color : rim.Color;
+            rim.SetColor(CustomizationManager.DiffuseColorProperty, rimColour);
+            rim.Color = ColorF.White;
+        }
+
         ColorF smokeColour = smoke?.Main.StartColor.Min ?? ColorF.White;
 
         var paints = new List<BodyColorData> { new() { Color = paint } };
@@ -53,7 +62,8 @@ public static class GarageBikeLook
         var smokes = new List<BrakeSmokeData> { new() { SmokeColor = smokeColour } };
         foreach (GarageOptionSet.GarageOption o in options.smokes)
         {
-            smokes.Add(new BrakeSmokeData { SmokeColor = o.MainColour(), Price = o.price, RequiredVideos = o.requiredVideos });
+            // As see-through as the bike's own smoke: a coloured haze, not solid blobs.
+            smokes.Add(new BrakeSmokeData { SmokeColor = o.MainColour().WithAlpha(smokeColour.A), Price = o.price, RequiredVideos = o.requiredVideos });
         }
 
         return new CustomizationData
@@ -87,13 +97,15 @@ public static class GarageBikeLook
         return own;
     }
 
-    // A glow under the engine, between the wheels, leaning with the body.
+    // A glow under the engine, between the wheels a little below their axles, leaning with the body: the light
+    // for the floor and the bike's underside, and a glowing tube so the colour shows on the bike itself.
     private static Light AddEngineLight(TorvikBikeController bike)
     {
         BikeReferences refs = bike.bikeReferences;
         Node parent = refs.BikeModel ?? bike.Node;
-        Vec3 mid = (refs.FrontWheelParent.Position + refs.RearWheelParent.Position) * 0.5f;
-        var node = new Node(EngineLightName, parent) { Position = new Vec3(mid.X, 0.12f, mid.Z) };
+        Vec3 mid = (refs.FrontWheel.Position + refs.RearWheel.Position) * 0.5f;
+        var node = new Node(EngineLightName, parent);
+        node.Position = new Vec3(mid.X, mid.Y - 0.2f, mid.Z);
         Light light = node.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
@@ -102,8 +114,24 @@ public static class GarageBikeLook
             l.Color = ColorF.Black;
         });
         light.Enabled = false;
+
+        var tubeNode = new Node(EngineLightName + "Tube", node) { LocalPosition = new Vec3(0f, 0.07f, 0f) };
+        MeshRenderer tube = tubeNode.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = GlowTube.Value;
+            r.Material = new Material("Engine Light Glow", ColorF.Black) { Unlit = true };
+            r.CastShadows = false;
+        });
+        tube.Enabled = false;
+        node.AddComponent<EngineLightGlow>(g =>
+        {
+            g.light = light;
+            g.tube = tube;
+        });
         return light;
     }
+
+    private static readonly Lazy<Mesh> GlowTube = new(() => Primitives.Box(new Vec3(0.05f, 0.03f, 0.5f)));
 
     private static Texture2D Tread(GarageOptionSet.GarageOption o)
     {

@@ -9,9 +9,10 @@ namespace Torvik;
 /// </summary>
 public sealed class GarageOptionSet
 {
-    /// <summary>Paint finishes: "gloss" and "metallic" are matcap finishes; anything else is plain lit paint.</summary>
+    /// <summary>Paint finishes, each a matcap; a paint with no finish is plain lit paint.</summary>
     public const string Gloss = "gloss";
     public const string Metallic = "metallic";
+    public const string Matte = "matte";
 
     public List<GarageOption> paints = [];
     public List<GarageOption> rims = [];
@@ -37,14 +38,25 @@ public sealed class GarageOptionSet
         private static ColorF Colour(float[]? c) => c is { Length: >= 3 } ? new ColorF(c[0], c[1], c[2]) : ColorF.White;
     }
 
-    private static readonly Lazy<Texture2D> GlossCap = new(() => Texture2D.MatCap(new ColorF(0.12f, 0.12f, 0.14f), new ColorF(1.25f, 1.25f, 1.25f), 64, "Gloss Paint"));
-    private static readonly Lazy<Texture2D> MetalCap = new(() => Texture2D.MatCap(new ColorF(0.3f, 0.3f, 0.34f), new ColorF(1.05f, 1.05f, 1.1f), 64, "Metallic Paint"));
+    // Gloss: deep colour under a clear coat, sharp white highlights and the room mirrored at grazing angles.
+    // Metallic: bright face-on and dark at the edges, a broad highlight in the paint's own colour, flake sparkle.
+    // Matte: soft wrapped shading, no highlight, only a faint sheen at the very edge.
+    private static readonly Lazy<Texture2D> GlossCap = new(() => Texture2D.MatCap(
+        new MatCapLook { Shadow = 0.3f, Lit = 1.15f, Sheen = 0.15f, SheenPower = 12f, Highlight = 1f, Sharpness = 90f, Strip = 0.55f, Horizon = 0.7f }, 128, "Gloss Paint"));
 
-    /// <summary>The matcap of a finish; none for plain paint.</summary>
+    private static readonly Lazy<Texture2D> MetalCap = new(() => Texture2D.MatCap(
+        new MatCapLook { Shadow = 0.12f, Lit = 1.2f, Flop = 0.6f, Sheen = 1.1f, SheenPower = 5f, Highlight = 0.5f, Sharpness = 60f, Strip = 0.2f, Horizon = 0.3f, Flakes = 0.35f },
+        128, "Metallic Paint"));
+
+    private static readonly Lazy<Texture2D> MatteCap = new(() => Texture2D.MatCap(
+        new MatCapLook { Shadow = 0.5f, Lit = 1f, Horizon = 0.07f }, 128, "Matte Paint"));
+
+    /// <summary>The matcap of a finish: gloss, metallic or matte; none (the bike's own lit paint) for anything else.</summary>
     public static Texture2D? MatCap(string? finish) => finish switch
     {
         Gloss => GlossCap.Value,
         Metallic => MetalCap.Value,
+        Matte => MatteCap.Value,
         _ => null,
     };
 }

@@ -73,7 +73,7 @@ public static partial class GaragePanelFactory
     private static Button OptionButton(Node list, string type, int i)
     {
         var node = new Node(type + "Option" + i, list) { Layer = Layers.UI };
-        RectTransform.Of(node).Place(new Vec2(0.5f, 1f), new Vec2(-135f + (i % 4) * 90f, -50f - (i / 4) * 95f), new Vec2(80f, 80f));
+        RectTransform.Of(node).Place(new Vec2(0.5f, 1f), new Vec2(-135f + (i % 4) * 90f, -45f - (i / 4) * 120f), new Vec2(80f, 80f));
         Image backing = node.AddComponent<Image>();
         backing.Sprite = HudStyle.Sprite("circle");
         backing.Color = GarageStyle.BarTrack;

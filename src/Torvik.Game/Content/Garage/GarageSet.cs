@@ -45,9 +45,10 @@ public static class GarageSet
         {
             LookAt = lookAt,
             defaultPos = Pose(root, "DefaultPos", new Vec3(3.7f, 1.75f, 2.7f), target),
-            TireTranPos = Pose(root, "TireTranPos", new Vec3(1.9f, 0.55f, -1.3f), new Vec3(0f, 0.5f, -0.7f)),
-            EngineTranPos = Pose(root, "EngineTranPos", new Vec3(1.6f, 0.9f, 0.9f), new Vec3(0f, 0.7f, 0.2f)),
-            SmokeTranPos = Pose(root, "SmokeTranPos", new Vec3(-1.4f, 0.7f, -2.4f), new Vec3(0f, 0.5f, -0.8f)),
+            // Each part pose frames its part right of the customisation panel, which covers the left third.
+            TireTranPos = Pose(root, "TireTranPos", new Vec3(2.1f, 0.75f, -0.3f), new Vec3(0f, 0.58f, -1.02f)),
+            EngineTranPos = Pose(root, "EngineTranPos", new Vec3(2.3f, 0.62f, 0.6f), new Vec3(0f, 0.5f, -0.25f)),
+            SmokeTranPos = Pose(root, "SmokeTranPos", new Vec3(3.6f, 1.5f, 2.4f), new Vec3(0f, 0.75f, -1.1f)),
             CharacterTranPos = Pose(root, "CharacterTranPos", new Vec3(2.2f, 1.9f, 1.6f), new Vec3(0f, 1.3f, 0f)),
         };
         return new Parts { Root = root, SpawnPoint = spawn, Poses = poses };

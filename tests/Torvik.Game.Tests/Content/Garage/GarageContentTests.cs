@@ -1,6 +1,9 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Hosting;
 using Torvik.Engine.Input;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Physics;
+using Torvik.Engine.Rendering;
 using Torvik.Engine.Storage;
 using Torvik.Engine.UI;
 
@@ -112,6 +115,9 @@ public sealed class GarageContentTests : IDisposable
             Assert.NotNull(c.EngineLight);
             Assert.NotNull(c.BrakeSmoke);
             Assert.True(rims.Add(c.RimMaterial!), bike.Name + " shares its rim material");
+            // The shown colour is base × "_DiffuseColor": a white base shows each rim option in its own colour.
+            Assert.Equal(ColorF.White, c.RimMaterial!.Color);
+            Assert.Equal(c.RimColors[0].Color, c.RimMaterial.GetColor("_DiffuseColor"));
         }
 
         GlobalManager.Cash = 5000;
@@ -122,12 +128,112 @@ public sealed class GarageContentTests : IDisposable
         Click("CustomizationUnlockButton");
         Assert.Equal(5000 - white.Price, GlobalManager.Cash);
         Click("CustomizationBackButton");
+        Assert.Contains("$" + (5000 - white.Price) + " ", Store.config.CashText!.Text, StringComparison.Ordinal);
         Store.UpdateDisplay();
         Torvik.Engine.Rendering.Material paint = Store.config.Vehicles[0].Customization.BodyMaterial!;
         Assert.Equal(white.Color, paint.GetColor("_DiffuseColor"));
         Assert.Same(white.Texture, paint.GetTexture("_MatCapLookup"));
         Assert.Equal(1, Store.prefsManager!.LoadSelectedCustomization(0, StoreOptions.Color));
     }
+
+    [Fact]
+    public void The_panel_takes_the_bike_buttons_place_the_engine_light_glows_in_its_colour_and_play_rides_the_saved_look()
+    {
+        CustomizationData look = Store.config.Vehicles[0].Customization;
+        Torvik.Engine.Rendering.MeshRenderer tube = look.EngineLight!.Node.GetComponentInChildren<Torvik.Engine.Rendering.MeshRenderer>(true)!;
+        Assert.False(tube.Enabled, "the glow is off with the light off");
+        ColorF saved = look.BodyMaterial!.GetColor("_DiffuseColor");
+
+        Click("CustomizeButton");
+        Assert.False(Store.config.CustomizeButton!.Node.ActiveSelf || Store.config.UpgradeButton!.Node.ActiveSelf,
+            "the bike's own buttons give way to the panel");
+        Click("LightsButton");
+        Click("LightsOption2");
+        Assert.True(tube.Enabled, "a lit option shows the glow");
+        Assert.Equal(look.EngineLights![2].LightColor, tube.Material!.Color);
+        Click("LightsOption0");
+        Assert.False(tube.Enabled);
+
+        // Back brings the buttons again; a locked preview left on the open panel never rides.
+        Click("CustomizationBackButton");
+        Assert.True(Store.config.CustomizeButton.Node.ActiveSelf && Store.config.UpgradeButton!.Node.ActiveSelf);
+        Click("CustomizeButton");
+        Click("ColorOption3");
+        Click("SmokeButton");
+        Assert.NotEqual(saved, look.BodyMaterial.GetColor("_DiffuseColor"));
+        Click("PlayButton");
+        Assert.True(GlobalManager.isInGame);
+        Assert.Equal(saved, look.BodyMaterial.GetColor("_DiffuseColor"));
+        Assert.False(look.BrakeSmoke!.IsPlaying, "the garage's smoke show stops when the ride starts");
+    }
+
+    [Fact]
+    public void A_drag_over_the_bike_turns_it_a_drag_beside_it_orbits_the_camera_and_the_ride_starts_from_the_spawn_heading()
+    {
+        Node bike = Store.config.Vehicles[0].Prefab!;
+        Rigidbody body = bike.GetComponent<TorvikBikeController>()!.bikeReferences.BikeRb;
+        Camera camera = Store.config.MainCamera!;
+        VehicleCameraManager.isOrbitingActive = true;
+        host.Step(10);
+        Vec2 onBike = Project(camera, Store.cameraPositions.LookAt!.Position);
+        Vec2 beside = onBike + new Vec2(520f, -120f);
+        Assert.True(UiSystem.Of(host.Runtime).Raycast(beside) is null, $"UI under {beside} (bike at {onBike}): {UiSystem.Of(host.Runtime).Raycast(beside)?.Node.Path}");
+        float yaw = Yaw(bike.Rotation);
+        Vec3 eye = camera.Node.Position;
+
+        // 200 px to the right at 0.1 of an axis unit per pixel and 5 degrees per unit: 100 degrees the other way.
+        Drag(onBike, onBike + new Vec2(200f, 0f));
+        host.Step(30);
+        Assert.Equal(-100f, Turned(yaw, Yaw(bike.Rotation)), 0.5f);
+        Assert.Equal(Yaw(bike.Rotation), Yaw(body.Rotation), 0.01f);
+        Assert.True(Vec3.Distance(eye, camera.Node.Position) < 1e-3f, "a drag on the bike leaves the camera where it is");
+
+        float turned = Yaw(bike.Rotation);
+        Drag(beside, beside + new Vec2(200f, 0f));
+        Assert.True(Vec3.Distance(eye, camera.Node.Position) > 0.5f, "a drag beside the bike orbits the camera");
+        Assert.Equal(turned, Yaw(bike.Rotation), 0.01f);
+
+        Click("PlayButton");
+        Assert.False(bike.GetComponent<TouchRotateObject>()!.Enabled, "the bike in play does not turn under a drag");
+        Assert.Equal(Yaw(GameManager.Instance!.spawnPoint!.Rotation), Yaw(bike.Rotation), 0.5f);
+    }
+
+    // The button held from one point to another over frames + 1 frames (0: a click), let go the frame after.
+    private void Drag(Vec2 from, Vec2 to, int frames = 20)
+    {
+        for (int f = 0; f <= frames; f++)
+        {
+            Vec2 at = frames == 0 ? from : from + (to - from) * (f / (float)frames);
+            host.BeforeFrame = _ =>
+            {
+                host.Runtime.Input.SetPointerPosition(at);
+                host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
+            };
+            host.Step();
+        }
+
+        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
+        host.Step();
+        host.BeforeFrame = null;
+    }
+
+    // The pixel of the UI's screen where a world point shows in the camera's view.
+    private Vec2 Project(Camera camera, Vec3 point)
+    {
+        UiSystem ui = UiSystem.Of(host.Runtime);
+        Vec3 local = Vec3.Transform(point - camera.Node.Position, Quat.Inverse(camera.Node.Rotation));
+        float tan = MathF.Tan(camera.FieldOfView * 0.5f * MathF.PI / 180f);
+        float aspect = ui.ScreenWidth / (float)ui.ScreenHeight;
+        return new Vec2((local.X / local.Z / (tan * aspect) + 1f) * 0.5f * ui.ScreenWidth, (1f - local.Y / local.Z / tan) * 0.5f * ui.ScreenHeight);
+    }
+
+    private static float Yaw(Quat rotation)
+    {
+        Vec3 forward = Vec3.Transform(Vec3.UnitZ, rotation);
+        return MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI;
+    }
+
+    private static float Turned(float from, float to) => ((to - from) % 360f + 540f) % 360f - 180f;
 
     private void Press(Key key)
     {
@@ -147,15 +253,7 @@ public sealed class GarageContentTests : IDisposable
         foreach (Button b in host.Runtime.FindAll<Button>()) if (b.Node.Name == name) hits += b.Node.Path + " active " + b.Node.ActiveInHierarchy + " hit " + UiSystem.Of(host.Runtime).Raycast(RectTransform.Of(b.Node).ScreenRect.Center)?.Node.Path + "; ";
         Assert.True(button is not null, $"no visible button {name}: {hits}");
         Vec2 at = RectTransform.Of(button!.Node).ScreenRect.Center;
-        host.BeforeFrame = _ =>
-        {
-            host.Runtime.Input.SetPointerPosition(at);
-            host.Runtime.Input.SetPointerButton(PointerButton.Left, true);
-        };
-        host.Step();
-        host.BeforeFrame = _ => host.Runtime.Input.SetPointerButton(PointerButton.Left, false);
-        host.Step();
-        host.BeforeFrame = null;
+        Drag(at, at, frames: 0);
         host.Step(40);
     }
 }
