@@ -5,5 +5,9 @@ namespace Torvik.Desktop;
 /// <summary>Entry point of the desktop game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => DesktopApp.Run(args);
+    public static int Main(string[] args)
+    {
+        StartupClock.Mark("runtime");
+        return DesktopApp.Run(args);
+    }
 }

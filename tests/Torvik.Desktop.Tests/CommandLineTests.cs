@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData(new[] { "--fixed-frame-time", "0" }, 2)]
     [InlineData(new[] { "--windowed", "--fullscreen" }, 2)]
     [InlineData(new[] { "stray" }, 2)]
+    [InlineData(new[] { "--export-meshes", "out/a.tvml" }, 2)]
+    [InlineData(new[] { "--bench-frames", "1", "--export-meshes", "out/a.tvml" }, null)]
     public void Parses_or_refuses(string[] args, int? exitCode)
     {
         var output = new StringWriter();

@@ -33,11 +33,12 @@ public static class CommandLine
         var noVsync = new Option<bool>("--no-vsync") { Description = "Do not wait for the display's vertical sync" };
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on a software renderer)" };
         var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
+        var exportMeshes = new Option<string?>("--export-meshes") { Description = "With --bench-frames: write the view's mesh list to FILE after the warm-up (bench/bare)", HelpName = "FILE" };
         var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace, exportMeshes,
         };
 
         ParseResult result = root.Parse(args);
@@ -101,6 +102,12 @@ public static class CommandLine
             error.WriteLine("--pose-trace needs a file.");
             return Usage(root, error);
         }
+        string? export = result.GetValue(exportMeshes);
+        if (export != null && (string.IsNullOrWhiteSpace(export) || benchCount == null))
+        {
+            error.WriteLine("--export-meshes needs a file and --bench-frames.");
+            return Usage(root, error);
+        }
         var options = new CommandLineOptions
         {
             DataDirectory = dir,
@@ -123,6 +130,7 @@ public static class CommandLine
             Seed = result.GetValue(seed),
             Multisample = result.GetValue(msaa),
             PoseTrace = trace,
+            ExportMeshes = export,
         };
         return new CommandLineParseResult(options, null);
     }

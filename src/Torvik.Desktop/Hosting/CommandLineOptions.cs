@@ -36,6 +36,9 @@ public sealed record CommandLineOptions
     /// <summary>Render this many frames as fast as possible and print the frame rate.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>File the bench mode writes the view's mesh list to after its warm-up, or null.</summary>
+    public string? ExportMeshes { get; init; }
+
     /// <summary>Frame rate cap in the window (0: none beyond vsync).</summary>
     public int MaxFps { get; init; }
 

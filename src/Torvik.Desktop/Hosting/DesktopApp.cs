@@ -27,14 +27,19 @@ public static class DesktopApp
     /// <summary>Runs the program, writing to the given streams.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        StartupWarmUp.Begin();
         CommandLineParseResult parsed = CommandLine.Parse(args, output, error);
         if (parsed.ExitCode is int code) return code;
         CommandLineOptions options = parsed.Options!;
+        StartupClock.Mark("command line");
         if (!options.Headless && DisplayProbe.Problem(Environment.GetEnvironmentVariable("DISPLAY"), DisplayProbe.Patience) is string noDisplay)
         {
             error.WriteLine(noDisplay);
             return 1;
         }
+        StartupClock.Mark("display probe");
+        // The interface's fonts and icons are made on worker threads while the store opens and the window comes up.
+        if (!options.Headless) UI.UiAtlasImage.Preload();
 
         string dataDirectory;
         try
@@ -64,6 +69,7 @@ public static class DesktopApp
             }
         }
 
+        StartupClock.Mark("set-up");
         long seed = RunSeed(options, script);
         var runtime = new Runtime(seed);
         Log.Info($"Run seed {seed} (--seed {seed} repeats this run's random draws).");
@@ -90,6 +96,7 @@ public static class DesktopApp
                 }
             }
             runtime.LoadSceneAsync(scene);
+            StartupClock.Mark("scenes");
             if (options.PoseTrace != null)
             {
                 try
@@ -107,7 +114,9 @@ public static class DesktopApp
             using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player), ctx.Window);
             ctx.Ads = ads;
             ctx.InputCapture = ads.Input;
+            StartupClock.Mark("adverts");
             RaylibAudioOutput? audio = OpenAudio(runtime, options);
+            StartupClock.Mark("audio");
             try
             {
                 int result = options.Headless ? HeadlessLoop.Run(ctx) : new RaylibWindow(ctx).Run();

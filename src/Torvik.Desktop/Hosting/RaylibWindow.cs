@@ -18,6 +18,7 @@ internal sealed class RaylibWindow
     private readonly RunContext ctx;
     private readonly DesktopInput input = new();
     private readonly FrameAllocations allocations = new();
+    private readonly FramePacing pacing = new();
     private DesktopRenderer? renderer;
     private string? pendingCapture;
     private float lastFrameSeconds;
@@ -45,6 +46,7 @@ internal sealed class RaylibWindow
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Torvik");
+        StartupClock.Mark("window");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Cannot open a window (is a display available? try --headless).");
@@ -60,6 +62,7 @@ internal sealed class RaylibWindow
             renderer = new DesktopRenderer(ctx.Runtime);
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             ctx.Window.RaiseCreated(renderer);
+            StartupClock.Mark("renderer");
             ctx.Runtime.Render = Draw;
             ctx.Player = ctx.Script == null ? null : new ScriptPlayer(ctx.Script, ctx.Runtime, WindowSize, DumpSections)
             {
@@ -84,8 +87,13 @@ internal sealed class RaylibWindow
         double clock = 0;
         float? fixedDt = ctx.FixedFrameTime;
         if (fixedDt != null) ctx.Runtime.Time.RealClockOverride = () => (float)clock;
+        int steadyBefore = 0;
         while (!Raylib.WindowShouldClose() && !AppLifetime.IsQuitRequested && !ctx.FrameLimitReached)
         {
+            // A frame counts for the frame rate when it counted for the allocations (steady, not a screenshot).
+            if (allocations.SteadyFrames < steadyBefore) pacing.Reset();
+            pacing.FrameStart(allocations.SteadyFrames > steadyBefore);
+            steadyBefore = allocations.SteadyFrames;
             allocations.BeginFrame();
             WatchWindowState();
             HandleWindowKeys();
@@ -114,6 +122,10 @@ internal sealed class RaylibWindow
         {
             Log.Info($"Frame allocations: {allocations.SteadyBytes} bytes over the last {allocations.SteadyFrames} steady frames (worst frame {allocations.WorstFrameBytes} bytes).");
         }
+        if (pacing.Frames > 0)
+        {
+            Log.Info($"Frame rate: {pacing.FramesPerSecond:0.0} fps over the last {pacing.Frames} steady frames (slowest {pacing.SlowestMs:0.0} ms).");
+        }
         return 0;
     }
 
@@ -123,15 +135,43 @@ internal sealed class RaylibWindow
     private int RunBench(int frames)
     {
         float dt = ctx.FixedFrameTime ?? 1f / 60f;
-        // A few frames first so uploads and batches are built before timing.
-        for (int i = 0; i < 10; i++) Frame(dt);
+        // A few frames first so uploads and batches are built before timing. A script plays on through both, so a
+        // ride can be timed as well as a standing scene.
+        for (int i = 0; i < 10 && BenchFrame(dt); i++) { }
+        if (ctx.Options.ExportMeshes is string export)
+        {
+            try
+            {
+                int draws = renderer!.ExportMeshList(export, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                Log.Info($"Mesh list of {draws} draws written to {export}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                Console.Error.WriteLine($"Cannot write the mesh list \"{export}\": {e.Message}");
+                return 1;
+            }
+        }
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < frames && !Raylib.WindowShouldClose(); i++) Frame(dt);
+        int done = 0;
+        while (done < frames && !Raylib.WindowShouldClose() && BenchFrame(dt)) done++;
         watch.Stop();
-        double fps = frames / watch.Elapsed.TotalSeconds;
+        double fps = done / watch.Elapsed.TotalSeconds;
         string scene = ctx.Options.Scene ?? Sandbox.SandboxScenes.DefaultScene;
-        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={frames} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} triangles={renderer.Stats.Triangles}");
+        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={done} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} triangles={renderer.Stats.Triangles}");
         return 0;
+    }
+
+    // One bench frame with the script's input for it; false once the script has finished.
+    private bool BenchFrame(float dt)
+    {
+        if (ctx.Player != null)
+        {
+            ScriptFrame next = ctx.Player.Next(ctx.Frames);
+            if (next.Finished) return false;
+            pendingCapture = next.Screenshot ?? pendingCapture;
+        }
+        Frame(dt);
+        return true;
     }
 
     private void Frame(float dt)
@@ -146,6 +186,7 @@ internal sealed class RaylibWindow
             pendingCapture = null;
         }
         Raylib.EndDrawing();
+        if (ctx.Frames == 0 && StartupClock.FirstFrameShown() is string shown) Log.Info(shown);
         ctx.Frames++;
         ctx.PoseTrace?.Record(ctx.Frames);
         lastFrameSeconds = (float)Stopwatch.GetElapsedTime(start).TotalSeconds;
@@ -168,7 +209,12 @@ internal sealed class RaylibWindow
         Raylib.SetTargetFPS(DisplaySettings.FrameCap);
     }
 
-    private void Draw() => renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);
+    private void Draw()
+    {
+        if (ctx.Frames == 0) StartupClock.Mark("first update");
+        renderer?.DrawFrame(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), lastFrameSeconds);
+        if (ctx.Frames == 0) StartupClock.Mark("first draw");
+    }
 
     private void Capture(string path)
     {

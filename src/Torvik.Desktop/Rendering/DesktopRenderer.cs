@@ -27,6 +27,7 @@ public sealed partial class DesktopRenderer : IDisposable
     private readonly DebugLineBuffer debugLines = new();
     private readonly EngineTexture spotTexture = EngineTexture.RadialSpot(ColorF.White, 64, 1f, "Soft spot");
     private readonly EngineMesh quad = Primitives.Plane(1f, 1f);
+    private DesktopFonts? fonts;
     private bool warnedShader;
     private long glDrawsAtFrameStart;
 
@@ -37,7 +38,6 @@ public sealed partial class DesktopRenderer : IDisposable
         GlCounters.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
-        Fonts = new DesktopFonts();
     }
 
     /// <summary>
@@ -61,8 +61,8 @@ public sealed partial class DesktopRenderer : IDisposable
     /// <summary>Counts of the last frame.</summary>
     public FrameStats Stats { get; } = new();
 
-    /// <summary>The fonts found on the system.</summary>
-    public DesktopFonts Fonts { get; }
+    /// <summary>The fonts found on the system (looked up and loaded on first use: most frames draw no text of their own).</summary>
+    public DesktopFonts Fonts => fonts ??= new DesktopFonts();
 
     /// <summary>Times the static batches were rebuilt.</summary>
     public int StaticBatchRebuilds => batcher.Rebuilds;
@@ -169,7 +169,8 @@ public sealed partial class DesktopRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
-        Fonts.Dispose();
+        fonts?.Dispose();
+        fonts = null;
         batchRing.Dispose();
     }
 }

@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Torvik.Engine.UI;
 
 namespace Torvik.Desktop.UI;
@@ -11,7 +10,7 @@ public sealed class RaylibTextMeasurer : ITextMeasurer
     internal RaylibTextMeasurer(UiFonts fonts) => this.fonts = fonts;
 
     public float MeasureWidth(string text, float fontSize, bool bold) =>
-        string.IsNullOrEmpty(text) ? 0f : Raylib.MeasureTextEx(fonts.Get(bold), text, fontSize, fonts.Spacing(fontSize)).X;
+        fonts.Table(bold).Width(text, fontSize, fonts.Spacing(fontSize));
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 }

@@ -38,7 +38,7 @@ public sealed partial class RaylibUiRenderer
             float inset = (run.Size.Y - run.FontSize) * 0.5f;
             Vec2 topLeft = Vector2.Transform(new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - inset), m);
             float size = run.FontSize * scale;
-            if (atlas.Ready) DrawGlyphs(fonts.Get(run.Bold), run.Bold && fonts.SeparateBold, run.Text!, topLeft, new Vec2(m.M11, m.M12) / scale, size, fonts.Spacing(size), ToColor(c));
+            if (atlas.Ready) DrawGlyphs(fonts.Table(run.Bold), run.Bold && fonts.SeparateBold, run.Text!, topLeft, new Vec2(m.M11, m.M12) / scale, size, fonts.Spacing(size), ToColor(c));
             else DrawText(fonts.Get(run.Bold), run.Text!, topLeft, rotation, size, fonts.Spacing(size), ToColor(c));
         }
     }
@@ -47,8 +47,9 @@ public sealed partial class RaylibUiRenderer
     /// The letters of <paramref name="text"/> as quads from the shared atlas, placed as raylib places them (the
     /// measurer uses raylib's measure, so layout and drawing agree), along the label's turned x axis.
     /// </summary>
-    private unsafe void DrawGlyphs(Font font, bool bold, string text, Vec2 topLeft, Vec2 axis, float size, float spacing, Color color)
+    private unsafe void DrawGlyphs(GlyphTable table, bool bold, string text, Vec2 topLeft, Vec2 axis, float size, float spacing, Color color)
     {
+        Font font = table.Font;
         if (font.BaseSize <= 0 || font.Glyphs == null || font.Recs == null) return;
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
@@ -63,7 +64,7 @@ public sealed partial class RaylibUiRenderer
         {
             int cp = rune.Value;
             if (cp == '\n') continue;
-            int index = GlyphIndex(font, cp);
+            int index = table.Index(cp);
             Rectangle rec = font.Recs[index];
             GlyphInfo glyph = font.Glyphs[index];
             if (cp != ' ' && cp != '\t')
@@ -86,20 +87,6 @@ public sealed partial class RaylibUiRenderer
             x += (glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX) * scale + spacing;
         }
         Rlgl.End();
-    }
-
-    private readonly Dictionary<int, int>[] glyphIndices = [new(), new()];
-
-    private int GlyphIndex(Font font, int codepoint)
-    {
-        // Cached per font: raylib's lookup is a native call and a linear search.
-        Dictionary<int, int> map = font.Texture.Id == fonts.Get(false).Texture.Id ? glyphIndices[0] : glyphIndices[1];
-        if (!map.TryGetValue(codepoint, out int index))
-        {
-            index = Raylib.GetGlyphIndex(font, codepoint);
-            map[codepoint] = index;
-        }
-        return index;
     }
 
     private unsafe void DrawText(Font font, string text, Vec2 topLeft, float rotation, float size, float spacing, Color color)

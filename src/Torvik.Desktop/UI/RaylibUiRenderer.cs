@@ -94,7 +94,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
             return;
         }
         atlasTried = true;
-        if (!atlas.Build(fonts.Get(false), fonts.Get(true), fonts.SeparateBold, IconAtlas.Default.Texture))
+        if (!atlas.Build(fonts, IconAtlas.Default.Texture))
         {
             Log.Warning("The interface atlas could not be built; the interface draws from separate textures.");
         }

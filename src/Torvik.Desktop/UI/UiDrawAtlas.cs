@@ -6,21 +6,15 @@ using Image = Raylib_cs.Image;
 namespace Torvik.Desktop.UI;
 
 /// <summary>
-/// One GL texture holding everything the interface usually draws: a white block for plain fills, the game's icon
-/// atlas and both font atlases, stacked with gaps so mipmaps do not bleed between them. Quads that all sample it
-/// stay in one batch, so a screen of panels, icons and text is a few GL draws instead of one per texture switch.
+/// One GL texture holding everything the interface usually draws (<see cref="UiAtlasImage"/>: a white block for
+/// plain fills, the game's icon atlas and both font atlases). Quads that all sample it stay in one batch, so a
+/// screen of panels, icons and text is a few GL draws instead of one per texture switch.
 /// </summary>
 internal sealed unsafe class UiDrawAtlas : IDisposable
 {
-    private const int Gap = 16;
-    private const int WhiteSize = 16;
-
     private Texture2D texture;
-    private UiTexture? icons;
+    private UiAtlasImage? image;
     private int iconsVersion;
-    private int iconsY, regularY, boldY;
-    private int width, height;
-    private byte[]? pixels;
 
     /// <summary>True once the texture is built.</summary>
     public bool Ready => texture.Id != 0;
@@ -28,103 +22,92 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     /// <summary>The GL texture.</summary>
     public uint Id => texture.Id;
 
+    private int Width => image!.Width;
+
+    private int Height => image!.Height;
+
     /// <summary>The atlas place of the white block's centre (plain fills).</summary>
-    public UiTexRef White => new(texture.Id, (WhiteSize * 0.5f) / width, (WhiteSize * 0.5f) / height, 0f, 0f);
+    public UiTexRef White => new(texture.Id, (UiAtlasImage.WhiteSize * 0.5f) / Width, (UiAtlasImage.WhiteSize * 0.5f) / Height, 0f, 0f);
 
     /// <summary>The icon texture this atlas holds a copy of, or null.</summary>
-    public UiTexture? Icons => icons;
+    public UiTexture? Icons => image?.Icons;
 
-    /// <summary>Builds the atlas from the loaded fonts and the icon texture; false (and separate textures are used) when it cannot.</summary>
-    public bool Build(Font regular, Font bold, bool separateBold, UiTexture? iconTexture)
+    /// <summary>
+    /// Uploads the atlas: the run's prepared one when it was made from these fonts and icons, else one made now
+    /// (the built-in font's atlas read back from the graphics card). False (and separate textures are used) when
+    /// it cannot be made.
+    /// </summary>
+    public bool Build(UiFonts fonts, UiTexture? iconTexture)
     {
         Dispose();
-        var reg = new FontPixels(regular);
-        var bol = new FontPixels(separateBold ? bold : default);
-        if (!reg.Valid) return false;
-        width = Math.Max(WhiteSize, Math.Max(reg.Width, Math.Max(bol.Width, iconTexture?.Width ?? 0)));
-        iconsY = WhiteSize + Gap;
-        regularY = iconsY + (iconTexture != null ? iconTexture.Height + Gap : 0);
-        boldY = regularY + reg.Height + Gap;
-        height = boldY + (bol.Valid ? bol.Height : 0);
-        if (height > 8192 || width > 8192)
+        UiAtlasImage? made = fonts.IsRasterised ? UiAtlasImage.Shared() : null;
+        if (made == null || !ReferenceEquals(made.Icons, iconTexture)) made = ComposeNow(fonts, iconTexture);
+        if (made == null) return false;
+        image = made;
+        fixed (byte* p = made.Pixels)
         {
-            Log.Warning($"The interface atlas would be {width}x{height}; drawing from separate textures.");
-            return false;
+            var data = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(data);
         }
-        pixels = new byte[width * height * 4];
-        for (int y = 0; y < WhiteSize; y++) Array.Fill(pixels, (byte)255, y * width * 4, WhiteSize * 4);
-        if (iconTexture != null) Copy(iconTexture.Pixels, iconTexture.Width, iconTexture.Height, iconsY);
-        Copy(reg.Bytes, reg.Width, reg.Height, regularY);
-        if (bol.Valid) Copy(bol.Bytes, bol.Width, bol.Height, boldY);
-        if (!bol.Valid) boldY = regularY;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        icons = iconTexture;
-        iconsVersion = iconTexture?.Version ?? 0;
+        iconsVersion = made.IconsVersion;
+        Refresh();
         return texture.Id != 0;
     }
 
     /// <summary>Copies the icons again when their pixels changed.</summary>
     public void Refresh()
     {
-        if (icons == null || icons.Version == iconsVersion || pixels == null) return;
+        UiTexture? icons = image?.Icons;
+        if (icons == null || icons.Version == iconsVersion || texture.Id == 0) return;
         iconsVersion = icons.Version;
-        Copy(icons.Pixels, icons.Width, icons.Height, iconsY);
-        fixed (byte* p = &pixels[iconsY * width * 4])
+        image!.CopyIcons();
+        fixed (byte* p = &image.Pixels[image.IconsY * Width * 4])
         {
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, iconsY, width, icons.Height), p);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, image.IconsY, Width, icons.Height), p);
         }
         Raylib.GenTextureMipmaps(ref texture);
     }
 
     /// <summary>The atlas place of the icon texture (texture coordinates 0..1 of it map into the atlas).</summary>
-    public UiTexRef IconsRef => new(texture.Id, 0f, (float)iconsY / height, icons != null ? (float)icons.Width / width : 0f, icons != null ? (float)icons.Height / height : 0f);
+    public UiTexRef IconsRef => new(texture.Id, 0f, (float)image!.IconsY / Height, Icons != null ? (float)Icons.Width / Width : 0f, Icons != null ? (float)Icons.Height / Height : 0f);
 
     /// <summary>Texture coordinates of a font atlas pixel.</summary>
-    public float FontU(float x) => x / width;
+    public float FontU(float x) => x / Width;
 
     /// <summary>Texture coordinates of a font atlas pixel row, for the regular or the bold font.</summary>
-    public float FontV(float y, bool bold) => ((bold ? boldY : regularY) + y) / height;
+    public float FontV(float y, bool bold) => ((bold ? image!.BoldY : image!.RegularY) + y) / Height;
 
-    private void Copy(byte[] source, int w, int h, int y0)
+    private static UiAtlasImage? ComposeNow(UiFonts fonts, UiTexture? iconTexture)
     {
-        for (int y = 0; y < h; y++) Buffer.BlockCopy(source, y * w * 4, pixels!, ((y0 + y) * width) * 4, w * 4);
+        UiFonts.Rasters rasters = UiFonts.Shared();
+        UiAtlasImage.Plane? regular = rasters.Regular is { } r ? UiAtlasImage.Plane.Of(r) : ReadBack(fonts.Get(false));
+        if (regular is not UiAtlasImage.Plane regularPlane) return null;
+        UiAtlasImage.Plane? bold = fonts.SeparateBold && rasters.Bold is { } b ? UiAtlasImage.Plane.Of(b) : null;
+        UiAtlasImage? made = UiAtlasImage.Compose(regularPlane, bold, iconTexture);
+        if (made == null) Log.Warning("The interface atlas would be larger than a texture may be; drawing from separate textures.");
+        return made;
+    }
+
+    // A font atlas (the built-in font's) read back from the graphics card: its coverage.
+    private static UiAtlasImage.Plane? ReadBack(Font font)
+    {
+        if (font.Texture.Id == 0) return null;
+        Image read = Raylib.LoadImageFromTexture(font.Texture);
+        if (read.Data == null) return null;
+        Raylib.ImageFormat(ref read, PixelFormat.UncompressedR8G8B8A8);
+        var alpha = new byte[read.Width * read.Height];
+        var rgba = new ReadOnlySpan<byte>(read.Data, alpha.Length * 4);
+        for (int i = 0; i < alpha.Length; i++) alpha[i] = rgba[i * 4 + 3];
+        var plane = new UiAtlasImage.Plane(alpha, read.Width, read.Height);
+        Raylib.UnloadImage(read);
+        return plane;
     }
 
     public void Dispose()
     {
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
         texture = default;
-        pixels = null;
-        icons = null;
-    }
-
-    /// <summary>A font atlas read back from the graphics card as RGBA bytes.</summary>
-    private readonly struct FontPixels
-    {
-        public readonly byte[] Bytes;
-        public readonly int Width, Height;
-
-        public FontPixels(Font font)
-        {
-            Bytes = [];
-            Width = Height = 0;
-            if (font.Texture.Id == 0) return;
-            Image image = Raylib.LoadImageFromTexture(font.Texture);
-            if (image.Data == null) return;
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            Width = image.Width;
-            Height = image.Height;
-            Bytes = new byte[Width * Height * 4];
-            new ReadOnlySpan<byte>(image.Data, Bytes.Length).CopyTo(Bytes);
-            Raylib.UnloadImage(image);
-        }
-
-        public bool Valid => Bytes.Length > 0;
+        image = null;
     }
 }

@@ -5,8 +5,10 @@ using Torvik.Engine.Logging;
 namespace Torvik.Desktop.UI;
 
 /// <summary>
-/// The interface fonts: DejaVu Sans (regular and bold) from the system, loaded large with mipmaps and trilinear
-/// filtering so they stay crisp scaled down; raylib's built-in font when the files are missing.
+/// The interface fonts: DejaVu Sans (regular and bold) from the system, rasterised large so they stay crisp
+/// scaled down; raylib's built-in font when the files are missing. The glyphs are rasterised once per process on
+/// a worker thread (<see cref="Preload"/>, started before the window opens); a texture of a font's own is made
+/// only for what draws from it directly (the interface draws from its shared atlas instead).
 /// </summary>
 internal sealed class UiFonts : IDisposable
 {
@@ -18,56 +20,157 @@ internal sealed class UiFonts : IDisposable
         "/usr/share/fonts/dejavu/DejaVuSans.ttf",
     ];
 
+    private static readonly Lock Gate = new();
+    private static Task<Rasters>? rasters;
+    private static bool warned;
+
     private Font regular;
     private Font bold;
     private bool loaded;
-    private bool ownsRegular;
-    private bool ownsBold;
+    private GlyphTable? regularTable;
+    private GlyphTable? boldTable;
+    private Texture2D regularTexture;
+    private Texture2D boldTexture;
 
+    /// <summary>The rasterised fonts of the run, or none (built-in font).</summary>
+    internal sealed record Rasters(FontRaster? Regular, FontRaster? Bold, IReadOnlyList<string> Problems);
+
+    /// <summary>Starts rasterising the interface fonts on a worker thread; later calls do nothing.</summary>
+    public static void Preload()
+    {
+        lock (Gate) rasters ??= Task.Run(Rasterise);
+    }
+
+    /// <summary>The run's rasterised fonts, waiting for the worker if it has not finished.</summary>
+    internal static Rasters Shared()
+    {
+        Preload();
+        Rasters result = rasters!.GetAwaiter().GetResult();
+        lock (Gate)
+        {
+            if (!warned)
+            {
+                // The worker may run before the log file is open: its findings are logged here, once.
+                warned = true;
+                foreach (string problem in result.Problems) Log.Warning(problem);
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The glyphs for measuring and for placing letters from the shared atlas (the font may have no texture).</summary>
+    public GlyphTable Table(bool isBold)
+    {
+        EnsureLoaded();
+        return isBold ? boldTable! : regularTable!;
+    }
+
+    /// <summary>The font with a texture of its own, for drawing straight from it.</summary>
     public Font Get(bool isBold)
     {
         EnsureLoaded();
+        Rasters shared = Shared();
+        if (shared.Regular != null && regularTexture.Id == 0)
+        {
+            regularTexture = Upload(shared.Regular);
+            regular.Texture = regularTexture;
+            if (shared.Bold == null) bold.Texture = regularTexture;
+        }
+        if (shared.Bold != null && boldTexture.Id == 0)
+        {
+            boldTexture = Upload(shared.Bold);
+            bold.Texture = boldTexture;
+        }
         return isBold ? bold : regular;
     }
 
-    /// <summary>True when bold has a font (and atlas) of its own rather than the regular one.</summary>
-    public bool SeparateBold => ownsBold && bold.Texture.Id != regular.Texture.Id;
+    /// <summary>True when bold has glyphs (and an atlas place) of its own rather than the regular one's.</summary>
+    public unsafe bool SeparateBold => IsRasterised && bold.Glyphs != regular.Glyphs;
+
+    /// <summary>True when the fonts are DejaVu Sans rather than the built-in font.</summary>
+    public bool IsRasterised
+    {
+        get
+        {
+            EnsureLoaded();
+            return Shared().Regular != null;
+        }
+    }
 
     /// <summary>Extra pixels between letters at a size (the built-in font needs some).</summary>
-    public float Spacing(float fontSize) => ownsRegular ? 0f : fontSize / 10f;
+    public float Spacing(float fontSize) => IsRasterised ? 0f : fontSize / 10f;
 
     public void EnsureLoaded()
     {
         if (loaded) return;
         loaded = true;
-        string? path = Array.Find(RegularPaths, p => File.Exists(p) && DesktopFonts.Usable(p));
-        if (path != null)
+        Rasters shared = Shared();
+        if (shared.Regular != null)
         {
-            (regular, ownsRegular) = Load(path);
-            (bold, ownsBold) = Load(path.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal));
-            if (!ownsBold) bold = regular;
+            regular = shared.Regular.ToFont(default);
+            bold = (shared.Bold ?? shared.Regular).ToFont(default);
         }
-        if (!ownsRegular)
+        else
         {
             Log.Warning("UI font DejaVu Sans not found; using the built-in font.");
-            regular = Raylib.GetFontDefault();
-            if (!ownsBold) bold = regular;
+            regular = bold = Raylib.GetFontDefault();
+        }
+        regularTable = new GlyphTable(regular);
+        boldTable = SeparateBold ? new GlyphTable(bold) : regularTable;
+    }
+
+    private static Rasters Rasterise()
+    {
+        var problems = new List<string>();
+        int[] codepoints = Codepoints();
+        FontRaster? regular = null, bold = null;
+        foreach (string path in RegularPaths)
+        {
+            if (!File.Exists(path)) continue;
+            regular = Load(path, codepoints, problems);
+            if (regular == null) continue;
+            bold = Load(path.Replace("DejaVuSans.ttf", "DejaVuSans-Bold.ttf", StringComparison.Ordinal), codepoints, problems);
+            break;
+        }
+        return new Rasters(regular, bold, problems);
+    }
+
+    private static FontRaster? Load(string path, int[] codepoints, List<string> problems)
+    {
+        // A damaged file would crash the native loader: it is checked first.
+        if (!File.Exists(path)) return null;
+        if (FontFile.Problem(path) is string problem)
+        {
+            problems.Add($"Font {path} is not used: {problem}.");
+            return null;
+        }
+        try
+        {
+            return FontRaster.Load(path, LoadSize, codepoints);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Add($"Font {path} is not used: {e.Message}.");
+            return null;
         }
     }
 
-    private static (Font Font, bool Owned) Load(string path)
+    private static unsafe Texture2D Upload(FontRaster raster)
     {
-        // A damaged file would crash the native loader: it is checked first.
-        if (!File.Exists(path) || !DesktopFonts.Usable(path)) return (default, false);
-        int[] codepoints = Codepoints();
-        Font font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0) return (default, false);
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return (font, true);
+        var rgba = new byte[raster.Width * raster.Height * 4];
+        UiAtlasImage.CopyPlane(rgba, raster.Width, UiAtlasImage.Plane.Of(raster), 0);
+        Texture2D texture;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = raster.Width, Height = raster.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
-    private static int[] Codepoints()
+    internal static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
@@ -78,9 +181,10 @@ internal sealed class UiFonts : IDisposable
 
     public void Dispose()
     {
-        if (ownsBold && bold.Texture.Id != regular.Texture.Id) Raylib.UnloadFont(bold);
-        if (ownsRegular) Raylib.UnloadFont(regular);
-        ownsBold = ownsRegular = false;
+        // The glyph tables are the process's (shared by every renderer); only this set's own textures go.
+        if (regularTexture.Id != 0) Raylib.UnloadTexture(regularTexture);
+        if (boldTexture.Id != 0) Raylib.UnloadTexture(boldTexture);
+        regularTexture = boldTexture = default;
         loaded = false;
     }
 }

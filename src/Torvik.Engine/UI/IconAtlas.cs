@@ -29,10 +29,12 @@ public static partial class IconAtlas
         int rows = (icons.Count + Columns - 1) / Columns;
         var texture = new UiTexture("icons", Columns * CellSize, rows * CellSize);
         var atlas = new UiAtlas(texture);
+        // Each icon paints its own cell from pure shape functions: the cells are painted side by side (a few
+        // hundred milliseconds of work one after another, on the way to a game's first frame).
+        Parallel.For(0, icons.Count, i => icons[i].Painter.Paint(texture, i % Columns * CellSize, i / Columns * CellSize, CellSize));
         for (int i = 0; i < icons.Count; i++)
         {
             int x = i % Columns * CellSize, y = i / Columns * CellSize;
-            icons[i].Painter.Paint(texture, x, y, CellSize);
             atlas.Add(new UiSprite(icons[i].Name, texture, x, y, CellSize, CellSize, icons[i].Border));
         }
         texture.MarkChanged();

@@ -32,6 +32,19 @@ public sealed class AdUnitsData
     /// <summary>How the stand-in network serves each ad-unit identifier.</summary>
     public IReadOnlyDictionary<string, AdUnitProfile> NetworkProfiles { get; }
 
+    /// <summary>
+    /// Readies the reader (its first use builds the serializer's view of these types: about 100 ms) without reading
+    /// the file or logging: a start-up calls it on a worker thread so the advert set-up before the first frame is
+    /// quick. (The build-time generated reader would be cheaper still, but it gives init-only values left out of
+    /// the file zeros instead of the profile's defaults.)
+    /// </summary>
+    public static void PrepareReader() => JsonSerializer.Deserialize<FileShape>(ReaderSample, Options);
+
+    // One of everything the file holds, so every part of the reader is made.
+    private const string ReaderSample =
+        "{\"adUnits\":[{\"name\":\"a\",\"adType\":\"Banner\",\"adNetwork\":\"AdMob\",\"adUnitId\":\"a\",\"priority\":0,\"bannerPosition\":\"Bottom\"}]," +
+        "\"simulatedNetwork\":{\"a\":{\"fillRate\":1,\"loadLatencySeconds\":0.1,\"reward\":{\"amount\":1,\"type\":\"Reward\"},\"paidValue\":{\"value\":1,\"currencyCode\":\"USD\"}}}}";
+
     /// <summary>Reads the file at <paramref name="path"/> (the game's own file when none).</summary>
     public static AdUnitsData Load(string? path = null)
     {

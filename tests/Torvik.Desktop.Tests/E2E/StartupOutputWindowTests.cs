@@ -17,5 +17,8 @@ public class StartupOutputWindowTests
         int sound = lines.Count(l => l.Contains("sound", StringComparison.OrdinalIgnoreCase));
         bool hasDevice = lines.Any(l => l.Contains("output device open", StringComparison.Ordinal));
         Assert.True(hasDevice || sound == 1, $"one line should say the game runs without sound, there are {sound}:\n{output}");
+        // The time to the first frame on screen is reported once, with its steps.
+        string shown = Assert.Single(lines, l => l.Contains("First frame shown ", StringComparison.Ordinal));
+        Assert.Matches(@"First frame shown \d+ ms after process start \(runtime \d+, command line \d+, .*window \d+, .*first draw \d+, first frame \d+ ms\)", shown);
     }
 }

@@ -73,6 +73,15 @@ public sealed class AdsConfigurationTests
         Assert.Equal(14400.0, data.NetworkProfiles[appOpen.adUnitId].ExpirySeconds);
     }
 
+    [Fact]
+    public void A_network_profile_keeps_the_defaults_of_what_the_file_leaves_out()
+    {
+        // Missing values are the profile's own defaults (an advert that lasts an hour, shown for 5 s), not zeros.
+        AdUnitsData data = AdUnitsData.Parse("""{"simulatedNetwork": {"a": {"fillRate": 0.5}, "b": {}}}""", "test.json");
+        Assert.Equal(new AdUnitProfile { FillRate = 0.5 }, data.NetworkProfiles["a"]);
+        Assert.Equal(new AdUnitProfile(), data.NetworkProfiles["b"]);
+    }
+
     [Theory]
     [InlineData("{ not json", "is not valid")]
     [InlineData("null", "is empty")]
