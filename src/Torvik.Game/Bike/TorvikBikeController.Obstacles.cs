@@ -25,7 +25,18 @@ public sealed partial class TorvikBikeController
     /// <summary>Something pushed the bike back at its nose in the last physics step.</summary>
     public bool isBlockedAhead { get; private set; }
 
+    /// <summary>
+    /// Degrees a second a wall the bike brushes at a shallow angle turns it along itself. Without it the bike keeps
+    /// pointing a few degrees into the wall, its side grip keeps driving it in, and the scrape brakes it hard.
+    /// </summary>
+    public float wallGlanceTurnRate = 180f;
+
+    // The steepest brush (degrees between heading and wall) that the wall turns the bike out of; steeper is a hit.
+    private const float GlanceMaxAngle = 25f;
+
     private bool blockedThisStep;
+    private Vec3 wallThisStep;
+    private Vec3 wallNormal;
 
     protected override void OnCollisionEnter(Collision collision) => NoteBlocking(collision);
 
@@ -39,13 +50,24 @@ public sealed partial class TorvikBikeController
         }
 
         Vec3 forward = rotator.Forward;
+        // Only what does not give way turns a brushing bike: a cone or a crate it knocks aside must not steer it.
+        bool immovable = collision.Rigidbody.Live() is not { } other || other.IsKinematic;
         for (int i = 0; i < collision.ContactCount; i++)
         {
             Vec3 n = collision.GetContact(i).Normal;
-            if (Vec3.Dot(n, Vec3.UnitY) < WallUpDot && Vec3.Dot(n, forward) < AheadDot)
+            if (Vec3.Dot(n, Vec3.UnitY) >= WallUpDot)
+            {
+                continue;
+            }
+
+            if (immovable)
+            {
+                wallThisStep = n;
+            }
+
+            if (Vec3.Dot(n, forward) < AheadDot)
             {
                 blockedThisStep = true;
-                return;
             }
         }
     }
@@ -55,6 +77,31 @@ public sealed partial class TorvikBikeController
     {
         isBlockedAhead = blockedThisStep;
         blockedThisStep = false;
+        wallNormal = wallThisStep;
+        wallThisStep = Vec3.Zero;
+    }
+
+    // A wall brushed at a shallow angle while rolling forward turns the bike along itself, as a wall would.
+    private void GlanceOffWall(float dt)
+    {
+        Vec3 face = VecMath.Normalize(new Vec3(wallNormal.X, 0f, wallNormal.Z));
+        if (!bikeIsGrounded || face == Vec3.Zero || localBikeVelocity.Z < blockedSpeed)
+        {
+            return;
+        }
+
+        Node rotator = bikeReferences.Rotator;
+        Vec3 forward = VecMath.Normalize(new Vec3(rotator.Forward.X, 0f, rotator.Forward.Z));
+        float into = -Vec3.Dot(forward, face);
+        if (into <= 0f || into > MathF.Sin(GlanceMaxAngle * Maths.Deg2Rad))
+        {
+            return;
+        }
+
+        Vec3 along = VecMath.Normalize(VecMath.ProjectOnPlane(forward, face));
+        float angle = VecMath.SignedAngle(forward, along, Vec3.UnitY);
+        float turn = Maths.Clamp(angle, -wallGlanceTurnRate * dt, wallGlanceTurnRate * dt);
+        rotator.Rotate(Vec3.UnitY, turn, Space.World);
     }
 
     // The turn of a bike held nose first, degrees this frame (0 when it is not held or not steered).

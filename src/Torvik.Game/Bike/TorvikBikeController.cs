@@ -192,6 +192,7 @@ public sealed partial class TorvikBikeController : Behaviour
         CurrentSteerInput = ResolveSteerInput(bikeInput.SteeringLeft, bikeInput.SteeringRight);
         steeringAnimation(CurrentSteerInput);
         AddTurning(CurrentSteerInput);
+        GlanceOffWall(Time.DeltaTime);
 
         if (CurrentSteerInput == 0)
         {

@@ -183,4 +183,48 @@ public sealed class BikeDriveTests
         float moved = Vec3.Distance(world.BikeNode.Position, pinned);
         Assert.True(speed > 5f && moved > 4f, $"steering away under throttle the bike should ride off, moves at {speed:F2} m/s, {moved:F2} m from where it was held");
     }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(8f)]
+    [InlineData(15f)]
+    public void A_wall_brushed_at_a_shallow_angle_turns_the_bike_along_it_and_the_scrape_barely_slows_it(float angle)
+    {
+        using var world = new BikeWorld(BikeTuning.Load());
+        // A long wall on the right, running straight ahead; the bike is turned the given angle towards it, 1 m off.
+        var wall = new Node("Wall") { LocalPosition = new Vec3(1.5f, 1.5f, 100f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(1f, 3f, 200f);
+        world.Scene.Add(wall);
+        world.Settle(0.5f);
+        world.Bike.bikeReferences.Rotator.Rotation = QuatMath.Euler(0f, angle, 0f);
+        world.Host.Step();
+        world.Body.Velocity = world.Bike.bikeReferences.Rotator.Forward * 30f;
+
+        world.Ride(2f, accelerate: 1f);
+
+        Vec3 forward = world.Bike.bikeReferences.Rotator.Forward;
+        float off = VecMath.Angle(new Vec3(forward.X, 0f, forward.Z), Vec3.UnitZ);
+        // A brush keeps the speed along the wall: 30 m/s × cos(angle), and the throttle adds to it.
+        float kept = 30f * MathF.Cos(angle * MathF.PI / 180f);
+        Assert.True(off < 2f && world.ForwardSpeed > kept, $"the wall should turn the bike along it and cost little speed: it points {off:F1}° off and goes {world.ForwardSpeed:F1} m/s (at least {kept:F1})");
+    }
+
+    [Fact]
+    public void A_loose_crate_knocked_aside_at_speed_does_not_turn_the_bike()
+    {
+        using var world = new BikeWorld(BikeTuning.Load());
+        var crate = new Node("Crate") { LocalPosition = new Vec3(0.45f, 0.6f, 12f) };
+        crate.AddComponent<BoxCollider>().Size = new Vec3(0.6f, 0.6f, 0.6f);
+        crate.AddComponent<Rigidbody>().Mass = 15f;
+        world.Scene.Add(crate);
+        world.Settle(0.5f);
+        world.Body.Velocity = new Vec3(0f, 0f, 25f);
+
+        world.Ride(1.5f, accelerate: 1f);
+
+        Vec3 forward = world.Bike.bikeReferences.Rotator.Forward;
+        float off = VecMath.Angle(new Vec3(forward.X, 0f, forward.Z), Vec3.UnitZ);
+        Assert.True(crate.Position.Z > 14f || MathF.Abs(crate.Position.X) > 1f, $"the bike should have knocked the crate aside, it is at {crate.Position}");
+        Assert.True(off < 0.5f, $"a crate knocked aside should not steer the bike, it points {off:F1}° off");
+    }
 }
