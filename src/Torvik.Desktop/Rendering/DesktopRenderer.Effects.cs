@@ -240,8 +240,9 @@ public sealed partial class DesktopRenderer
     }
 
     /// <summary>
-    /// The sky gradient as a full-screen quad at the far plane, drawn after the opaque pass so the depth test skips
-    /// every pixel already covered.
+    /// The sky gradient from the top of the screen down to the horizon, as one quad at the far plane, drawn after the
+    /// opaque pass so the depth test skips every pixel already covered. Below the horizon the frame's clear colour
+    /// (the horizon's) stands in, so no pixel there is shaded twice.
     /// </summary>
     private void DrawSky(in ViewSetup view, RenderSettings settings)
     {
@@ -251,8 +252,8 @@ public sealed partial class DesktopRenderer
         if (view.ToScreen(view.Eye + flat * 1000f, out Vector2 screen)) horizon = screen.Y;
         else horizon = view.Forward.Y > 0f ? view.Height : 0f;
         float h = view.Height > 0 ? Math.Clamp(horizon / view.Height, 0f, 1f) : 0.5f;
+        if (h <= 0f) return;
         Color top = ToColor(settings.SkyTopColor), mid = ToColor(settings.SkyHorizonColor);
-        Color ground = ToColor(ColorF.Lerp(settings.SkyHorizonColor, settings.GroundColor, 0.6f));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -261,11 +262,9 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableBackfaceCulling();
         // Just in front of the far plane: the cleared depth (1) passes, anything drawn does not.
         const float Z = 0.99999f;
-        float yh = 1f - 2f * h;
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
-        if (h > 0f) SkyBand(1f, yh, top, mid, Z);
-        if (h < 1f) SkyBand(yh, -1f, mid, ground, Z);
+        SkyBand(1f, 1f - 2f * h, top, mid, Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();

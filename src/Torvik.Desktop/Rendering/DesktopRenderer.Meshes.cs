@@ -16,6 +16,13 @@ public sealed partial class DesktopRenderer
     private const string EmissionProperty = "_EmissionColor";
     private const string GlossProperty = "_Glossiness";
     private const string NightModeProperty = "_NightMode";
+    private const string EmissionMaskProperty = "_EmissionMask";
+
+    /// <summary>
+    /// Metres from the eye to a draw's box beyond which its highlights are left out: they are a few pixels there,
+    /// and the per-pixel highlight is the dearest part of the lit shader on the software renderer.
+    /// </summary>
+    internal const float GlossReach = 60f;
 
     private static readonly Material FallbackMaterial = new("Fallback", new ColorF(0.8f, 0.8f, 0.8f));
     private MeshRenderer[] transparent = new MeshRenderer[64];
@@ -28,6 +35,7 @@ public sealed partial class DesktopRenderer
     private void DrawOpaque(in ViewSetup view, RenderRegistry registry)
     {
         currentRegistry = registry;
+        drawEye = view.Eye;
         opaqueCount = 0;
         IReadOnlyList<StaticBatch> batches = batcher.Batches;
         for (int i = 0; i < batches.Count; i++)
@@ -70,9 +78,15 @@ public sealed partial class DesktopRenderer
                 transparentCount++;
                 continue;
             }
+            if (mesh.VertexCount <= DynamicBatchVertices && !mesh.IsDynamic)
+            {
+                DynamicBatchFor(material).Add(r, world, wb);
+                continue;
+            }
             AddOpaque(view, null, r, world, wb);
         }
         this.transparentCount = transparentCount;
+        AddDynamicBatches(view);
 
         // Nearest first so the depth test spares the pixels behind; large pieces (the ground) count as far.
         Array.Sort(opaqueKeys, opaqueOrder, 0, opaqueCount);
@@ -87,6 +101,13 @@ public sealed partial class DesktopRenderer
                 Count(b.Triangles);
                 EndMaterial(b.Material);
             }
+            else if (d.Dynamic is DynamicBatch db)
+            {
+                LitProgram p = ApplyMaterial(db.Material, db.Bounds);
+                Raylib.DrawMesh(db.Handle, p.Material, mirror);
+                Count(db.Triangles);
+                EndMaterial(db.Material);
+            }
             else if (d.Renderer is MeshRenderer r && r.Mesh is EngineMesh mesh)
             {
                 DrawMesh(mesh, r.Material ?? FallbackMaterial, d.World, d.Bounds);
@@ -95,7 +116,71 @@ public sealed partial class DesktopRenderer
         }
     }
 
-    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds)
+    /// <summary>Small moving meshes (the parts of a bike or rider) are drawn merged per material up to this size.</summary>
+    internal const int DynamicBatchVertices = 1500;
+
+    /// <summary>Frames a merged draw stays ready after its last member before its buffers go back to the pool.</summary>
+    private const int DynamicBatchIdleFrames = 60;
+
+    /// <summary>
+    /// Merged draws' buffers kept for reuse by new materials (a bike swapped, a scene reloaded); the rest are freed,
+    /// so reloading a scene does not pile up buffers.
+    /// </summary>
+    private const int DynamicBatchPool = 8;
+
+    // One merged draw per material: merging per area as well kept the lights picked local but made new batches
+    // (and garbage) every time the bike entered an area.
+    private readonly Dictionary<Material, DynamicBatch> dynamicBatches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> idleBatches = new();
+    private readonly Stack<DynamicBatch> freeBatches = new();
+
+    private DynamicBatch DynamicBatchFor(Material material)
+    {
+        if (!dynamicBatches.TryGetValue(material, out DynamicBatch? batch))
+        {
+            batch = freeBatches.Count > 0 ? freeBatches.Pop() : new DynamicBatch();
+            batch.Material = material;
+            batch.IdleFrames = 0;
+            dynamicBatches[material] = batch;
+        }
+        return batch;
+    }
+
+    // One member draws on its own; two or more as one mesh.
+    private void AddDynamicBatches(in ViewSetup view)
+    {
+        foreach (KeyValuePair<Material, DynamicBatch> entry in dynamicBatches)
+        {
+            DynamicBatch batch = entry.Value;
+            if (batch.Count == 0)
+            {
+                if (++batch.IdleFrames > DynamicBatchIdleFrames) idleBatches.Add(entry.Key);
+                continue;
+            }
+            batch.IdleFrames = 0;
+            if (batch.Count > 1 && batch.Build())
+            {
+                AddOpaque(view, null, null, Matrix4x4.Identity, batch.Bounds, batch);
+            }
+            else
+            {
+                for (int i = 0; i < batch.Count; i++) AddOpaque(view, null, batch[i], batch.World(i), batch[i].Mesh!.Bounds.Transform(batch.World(i)));
+            }
+            batch.Clear();
+        }
+        for (int i = 0; i < idleBatches.Count; i++)
+        {
+            dynamicBatches.Remove(idleBatches[i], out DynamicBatch? gone);
+            if (gone == null) continue;
+            gone.Material = null!;
+            gone.Forget();
+            if (freeBatches.Count < DynamicBatchPool) freeBatches.Push(gone);
+            else gone.Dispose();
+        }
+        idleBatches.Clear();
+    }
+
+    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds, DynamicBatch? dynamic = null)
     {
         if (opaqueCount == opaque.Length)
         {
@@ -103,7 +188,7 @@ public sealed partial class DesktopRenderer
             Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
             Array.Resize(ref opaqueOrder, opaqueOrder.Length * 2);
         }
-        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Renderer = renderer, World = world, Bounds = bounds };
+        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Dynamic = dynamic, Renderer = renderer, World = world, Bounds = bounds };
         opaqueKeys[opaqueCount] = Vector3.DistanceSquared(bounds.Center, view.Eye) + bounds.Extents.LengthSquared();
         opaqueOrder[opaqueCount] = opaqueCount;
         opaqueCount++;
@@ -112,6 +197,7 @@ public sealed partial class DesktopRenderer
     private struct OpaqueDraw
     {
         public StaticBatch? Batch;
+        public DynamicBatch? Dynamic;
         public MeshRenderer? Renderer;
         public Matrix4x4 World;
         public Bounds Bounds;
@@ -164,7 +250,11 @@ public sealed partial class DesktopRenderer
         Engine.Rendering.Texture2D? matcap = m.GetTexture(MatCapProperty);
         float gloss = m.GetFloat(GlossProperty);
         int flags = shader.FogOn ? LitShaderSource.Fog : 0;
-        if (albedo != null) flags |= LitShaderSource.Textured;
+        if (albedo != null)
+        {
+            flags |= LitShaderSource.Textured;
+            if (m.GetFloat(EmissionMaskProperty) > 0f) flags |= LitShaderSource.EmissionMask;
+        }
         if (m.Unlit)
         {
             flags |= LitShaderSource.Unlit;
@@ -174,7 +264,7 @@ public sealed partial class DesktopRenderer
             if (shader.SelectLights(bounds) > 0) flags |= LitShaderSource.Lights;
             // A matcap is the whole finish, highlights included: the material's own gloss gives way to it.
             if (matcap != null) flags |= LitShaderSource.Matcap;
-            else if (gloss > 0f) flags |= LitShaderSource.Gloss;
+            else if (gloss > 0f && WithinReach(bounds, drawEye, GlossReach)) flags |= LitShaderSource.Gloss;
             if (m.DoubleSided) flags |= LitShaderSource.Flip;
         }
         LitProgram p = shader.Use(flags);
@@ -183,6 +273,15 @@ public sealed partial class DesktopRenderer
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         return p;
     }
+
+    /// <summary>True when <paramref name="point"/> is within <paramref name="reach"/> metres of the box.</summary>
+    internal static bool WithinReach(in Bounds b, Vector3 point, float reach)
+    {
+        Vector3 d = Vector3.Max(Vector3.Zero, Vector3.Abs(point - b.Center) - b.Extents);
+        return d.LengthSquared() <= reach * reach;
+    }
+
+    private Vector3 drawEye;
 
     private static void EndMaterial(Material m)
     {

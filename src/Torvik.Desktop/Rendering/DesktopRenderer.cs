@@ -85,7 +85,9 @@ public sealed partial class DesktopRenderer : IDisposable
         RenderSettings settings = RenderSettings.Of(runtime);
         batcher.Update(registry);
         Camera.GetAllEnabled(runtime, cameras);
-        Raylib.ClearBackground(cameras.Count > 0 ? ToColor(cameras[0].ClearColor) : new Color(20, 20, 24, 255));
+        // The main camera draws the sky above the horizon; below it, where nothing covers the view, the clear shows
+        // the horizon's colour, so the sky pass shades only the upper part of the screen.
+        Raylib.ClearBackground(cameras.Count > 0 ? ToColor(settings.SkyHorizonColor) : new Color(20, 20, 24, 255));
         for (int i = 0; i < cameras.Count; i++)
         {
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
@@ -164,6 +166,9 @@ public sealed partial class DesktopRenderer : IDisposable
     public void Dispose()
     {
         batcher.Dispose();
+        foreach (DynamicBatch b in dynamicBatches.Values) b.Dispose();
+        dynamicBatches.Clear();
+        while (freeBatches.Count > 0) freeBatches.Pop().Dispose();
         foreach (ParticleMesh pm in particleMeshes.Values) Raylib.UnloadMesh(pm.Handle);
         particleMeshes.Clear();
         meshes.Dispose();

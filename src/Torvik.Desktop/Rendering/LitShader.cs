@@ -170,7 +170,7 @@ internal sealed class LitShader : IDisposable
     private LitProgram Get(int flags)
     {
         // Unlit draws ignore every flag but fog and the picture.
-        if ((flags & LitShaderSource.Unlit) != 0) flags &= LitShaderSource.Unlit | LitShaderSource.Fog | LitShaderSource.Textured;
+        if ((flags & LitShaderSource.Unlit) != 0) flags &= LitShaderSource.Unlit | LitShaderSource.Fog | LitShaderSource.Textured | LitShaderSource.EmissionMask;
         return programs[flags] ??= new LitProgram(flags);
     }
 

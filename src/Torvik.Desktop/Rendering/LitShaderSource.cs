@@ -31,8 +31,14 @@ internal static class LitShaderSource
     /// <summary>Variant flag: an albedo picture; without it no texture is read and no coordinates are passed on.</summary>
     public const int Textured = 64;
 
+    /// <summary>
+    /// Variant flag (with <see cref="Textured"/>): the emission shows only as much as the picture's alpha, and the
+    /// draw stays opaque (lit panes in a wall picture glow at night without a pass of their own).
+    /// </summary>
+    public const int EmissionMask = 128;
+
     /// <summary>Number of variant keys.</summary>
-    public const int VariantCount = 128;
+    public const int VariantCount = 256;
 
     /// <summary>The vertex source of a variant.</summary>
     public static string Vertex(int flags) => Header(flags) + VertexBody;
@@ -44,6 +50,7 @@ internal static class LitShaderSource
     {
         string s = "#version 330\n";
         if ((flags & Textured) != 0) s += "#define TEXTURED\n";
+        if ((flags & (Textured | EmissionMask)) == (Textured | EmissionMask)) s += "#define EMISSION_MASK\n";
         if ((flags & Unlit) != 0) return s + ((flags & Fog) != 0 ? "#define FOG\n" : "");
         s += "#define LIT\n";
         if ((flags & Lights) != 0) s += "#define LIGHTS\n";
@@ -173,12 +180,19 @@ internal static class LitShaderSource
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragUv) * tint * fragColor;
+            vec4 texel = texture(texture0, fragUv);
+            vec4 base = texel * tint * fragColor;
         #else
             vec4 base = tint * fragColor;
         #endif
+        #ifdef EMISSION_MASK
+            vec3 glow = emission * texel.a;
+            base.a = tint.a * fragColor.a;
+        #else
+            vec3 glow = emission;
+        #endif
         #ifndef LIT
-            vec3 col = base.rgb + emission;
+            vec3 col = base.rgb + glow;
         #else
             vec3 light = fragLight;
         #if defined(LIGHTS) || defined(GLOSS)
@@ -230,7 +244,7 @@ internal static class LitShaderSource
         #ifdef GLOSS
             col += spec;
         #endif
-            col += emission;
+            col += glow;
         #endif
         #ifdef FOG
             // exp(-(density * distance)^2) as one exp2 of the squared distance.

@@ -99,6 +99,21 @@ public sealed class MeshBuilder
         for (int i = 0; i < segments; i++) AddTriangleFacing(c, first + i, first + i + 1, normal);
     }
 
+    /// <summary>
+    /// Adds another mesh moved by <paramref name="transform"/> with its colours multiplied by <paramref name="paint"/>
+    /// (a material's colour baked into the vertices, so differently painted copies can share one material).
+    /// </summary>
+    public void AppendPainted(Mesh mesh, in Matrix4x4 transform, ColorF paint)
+    {
+        int start = colors.Count;
+        Append(mesh, transform);
+        for (int i = start; i < colors.Count; i++)
+        {
+            Rgba8 c = colors[i];
+            colors[i] = new ColorF(c.R / 255f * paint.R, c.G / 255f * paint.G, c.B / 255f * paint.B, c.A / 255f * paint.A).ToRgba8();
+        }
+    }
+
     /// <summary>Adds another mesh moved by <paramref name="transform"/> (row vectors), keeping its colours (or this builder's colour when it has none).</summary>
     public void Append(Mesh mesh, in Matrix4x4 transform, Rgba8? tint = null)
     {

@@ -5,7 +5,7 @@ using Torvik.Engine.Rendering;
 namespace Torvik;
 
 /// <summary>
-/// Lights windows and lamps from within as night falls: each material's emission follows its own "_NightMode"
+/// Lights windows, lamps and the lit panes of house fronts from within as night falls: each material's emission follows its own "_NightMode"
 /// (written by the <see cref="DayNightController"/>), so the glow fades with the rest of the city.
 /// </summary>
 public sealed class NightGlow : Behaviour
@@ -18,7 +18,7 @@ public sealed class NightGlow : Behaviour
     /// <summary>Each material's glow at full night.</summary>
     public ColorF[] glow = [];
 
-    /// <summary>Blended overlays (lit windows) whose colour's alpha follows their "_NightMode": invisible by day.</summary>
+    /// <summary>Blended overlays (the lamps' light pools) whose colour's alpha follows their "_NightMode": invisible by day.</summary>
     public Material[] overlays = [];
 
     private float[] written = [];

@@ -6,7 +6,7 @@ namespace Torvik.Desktop.Tests.E2E;
 /// <summary>
 /// Rides the scripted route of the city in the real window under Xvfb (docs/automation.md): from the spawn point
 /// down the avenue, over the canal bridge into the docks and over the kicker on their main road, then night and
-/// day again; the same route by night; pictures at five places by day and by night.
+/// day again; the same route by night; pictures at five places by day and by night, each frame within the draw budget.
 /// </summary>
 public class CityRouteWindowTests
 {
@@ -48,6 +48,16 @@ public class CityRouteWindowTests
         Assert.Equal("day", dayAgain.GetProperty("phase").GetString());
         Assert.True(dayAgain.GetProperty("nightModeValue").GetDouble() <= 0.01);
 
+        // The frame budget: every GL draw of a frame (sky, meshes, HUD) counted, at each place by day and by night.
+        for (int place = 1; place <= Places; place++)
+        {
+            foreach ((TempFolder run, string when) in new[] { (temp, "day"), (nightTemp, "night") })
+            {
+                int draws = GameRun.Dump(run, $"place{place}").GetProperty("render").GetProperty("glDraws").GetInt32();
+                Assert.True(draws is > 10 and <= 150, $"a city frame at place {place} by {when} should be within 150 GL draws, is {draws}");
+            }
+        }
+
         var report = new StringBuilder();
         for (int place = 1; place <= Places; place++)
         {
@@ -69,10 +79,12 @@ public class CityRouteWindowTests
         var steps = new List<string> { """{"frames": 30, "log": "settle at the spawn point"}""", """{"dump": "out/start.json"}""" };
         if (night) steps.AddRange(["""{"frames": 1, "keys": ["N"], "log": "night"}""", """{"frames": 150}"""]);
         steps.Add("""{"screenshot": "out/place1.png"}""");
+        steps.Add("""{"dump": "out/place1.json"}""");
         for (int place = 2; place <= 4; place++)
         {
             steps.Add("""{"frames": 240, "keys": ["W"]}""");
             steps.Add($$"""{"screenshot": "out/place{{place}}.png"}""");
+            steps.Add($$"""{"dump": "out/place{{place}}.json"}""");
         }
 
         if (night)
@@ -93,6 +105,7 @@ public class CityRouteWindowTests
         }
 
         steps.Add("""{"screenshot": "out/place5.png"}""");
+        steps.Add("""{"dump": "out/place5.json"}""");
         steps.Add("""{"dump": "out/docks.json"}""");
         if (!night)
         {

@@ -84,7 +84,7 @@ public static class CityBuildings
 
     /// <summary>
     /// One front from corner <paramref name="a"/> to <paramref name="b"/> (seen from outside, left to right): the
-    /// wall with its window grid in one piece, the shop front and awning on the ground floor, and the night overlays.
+    /// wall with its window grid in one piece (its lit panes in the picture), the shop front and awning on the ground floor.
     /// </summary>
     private static void Face(CityGeometry g, CityMaterials m, Front look, Vec3 a, Vec3 b, Vec3 normal, bool windows)
     {
@@ -96,30 +96,23 @@ public static class CityBuildings
             return;
         }
 
-        // Whole windows across: the picture repeats once per window, stretched to fit the front exactly.
+        // Whole windows across, stretched to fit the front exactly, starting at this building's own cell of the
+        // picture (so its lit windows differ from its neighbours').
+        const float n = CityMaterials.LitCellCount;
         float columns = MathF.Max(1f, MathF.Round((length - 1f) / look.Spacing));
         float storeys = (look.Height - Storey) / Storey;
         g.Upright(m.Painted, a, b, Storey, normal, look.Wall);
-        g.Upright(m.Facades[look.Style], a + up, b + up, look.Height - Storey, normal, look.Wall, new Vec2(0f, 0f), new Vec2(columns, storeys));
+        g.Upright(m.Facades[look.Style], a + up, b + up, look.Height - Storey, normal, look.Wall,
+            new Vec2(look.LitU / n, look.LitV / n), new Vec2((look.LitU + columns) / n, (look.LitV + storeys) / n));
         Vec3 off = normal * 0.05f, dir = (b - a) / length;
         Vec3 shopA = a + dir * 1.2f + off + new Vec3(0f, 0.25f, 0f), shopB = b - dir * 1.2f + off + new Vec3(0f, 0.25f, 0f);
         float shops = MathF.Max(1f, MathF.Round((length - 2.4f) / 6f));
-        g.Upright(m.ShopFront, shopA, shopB, 2.4f, normal, ColorF.White, new Vec2(0f, 0f), new Vec2(shops, 1f));
+        g.Upright(m.ShopFront, shopA, shopB, 2.4f, normal, ColorF.White, new Vec2(look.LitV / n, 0f), new Vec2((look.LitV + shops) / n, 1f / n));
 
         using (g.Detail(CityGeometry.WindowDetail))
         {
             Vec3 mid = (a + b) * 0.5f + normal * 0.8f + new Vec3(0f, 2.95f, 0f);
             g.Box(m.Painted, mid, new Vec3(length - 2f, 0.15f, 1.6f), look.Awning, QuatMath.LookRotation(normal, Vec3.UnitY), solid: false);
-        }
-
-        // The night overlays sit a hair in front and take the same window grid, shifted to this building's own cells.
-        using (g.Detail(CityGeometry.NightDetail))
-        {
-            const float n = CityMaterials.LitCellCount;
-            Vec3 lift = normal * 0.04f;
-            g.Upright(m.NightWindows[look.Style], a + up + lift, b + up + lift, look.Height - Storey, normal, ColorF.White,
-                new Vec2(look.LitU / n, look.LitV / n), new Vec2((look.LitU + columns) / n, (look.LitV + storeys) / n));
-            g.Upright(m.NightShops, shopA + lift, shopB + lift, 2.4f, normal, ColorF.White, new Vec2(look.LitV / n, 0f), new Vec2((look.LitV + shops) / n, 1f / n));
         }
     }
 }

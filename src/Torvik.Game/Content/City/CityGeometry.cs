@@ -13,11 +13,30 @@ namespace Torvik;
 /// </summary>
 public sealed class CityGeometry
 {
-    /// <summary>Side of the square areas the meshes are cut into, metres.</summary>
+    /// <summary>Side of the square areas the buildings and streets are cut into, metres.</summary>
     public const float AreaSize = 90f;
 
-    /// <summary>Cull distances: street furniture; road paint; awnings and roof clutter; lit windows at night.</summary>
-    public const float FineDetail = 130f, PaintDetail = 170f, WindowDetail = 210f, NightDetail = 300f;
+    /// <summary>
+    /// Side of the smaller areas for detail that hides within <see cref="FineDetail"/>: furniture and paint are
+    /// many small triangles, so a tighter cut lets the distance and the view drop more of them.
+    /// </summary>
+    public const float DetailAreaSize = 60f;
+
+    /// <summary>
+    /// Side of the areas for the materials in <see cref="Wide"/>: road surfaces and fronts are a few large quads, so
+    /// wide areas cost next to nothing in triangles and save most of their draws (a draw costs the software
+    /// renderer about as much as 40 triangles).
+    /// </summary>
+    public const float WideAreaSize = 270f;
+
+    /// <summary>Cull distances: street furniture and road paint; awnings and roof clutter.</summary>
+    public const float FineDetail = 150f, WindowDetail = 210f;
+
+    /// <summary>
+    /// Distance beyond which an area's buildings and streets hide too: the haze covers 95 % by then, and a view down a
+    /// long street would otherwise send the triangles of a whole district it cannot show.
+    /// </summary>
+    public const float FarDetail = 340f;
 
     private static readonly Mesh UnitBox = Primitives.Box(Vec3.One);
     private static readonly Mesh UnitCylinder = Primitives.Cylinder(0.5f, 1f, 6);
@@ -32,8 +51,8 @@ public sealed class CityGeometry
     public CityGeometry(Node colliderParent) => colliders = colliderParent;
 
     /// <summary>
-    /// Distance from the camera beyond which what is added from now on is hidden (0: never). Detail is set to
-    /// a short distance, so the far city costs only its blocks and roads.
+    /// Distance from the camera beyond which what is added from now on is hidden (0: at <see cref="FarDetail"/>).
+    /// Detail is set to a short distance, so the far city costs only its blocks and roads.
     /// </summary>
     public float CullDistance { get; set; }
 
@@ -96,6 +115,34 @@ public sealed class CityGeometry
         if (solid) Collider(centre, size, rotation);
     }
 
+    /// <summary>
+    /// A box standing on something (no bottom face), its ends (±X) always drawn, its top and its sides (±Z) only
+    /// where asked: stacked and side-by-side boxes hide those faces from each other, and the software renderer
+    /// pays for every triangle sent, seen or not.
+    /// </summary>
+    public void StackedBox(Material material, Vec3 centre, Vec3 size, ColorF colour, bool top, bool north, bool south)
+    {
+        MeshBuilder b = Builder(material, centre);
+        b.Color = Vertex(material, colour);
+        Vec3 h = size * 0.5f;
+        Face(b, centre + new Vec3(h.X, 0f, 0f), Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
+        Face(b, centre - new Vec3(h.X, 0f, 0f), -Vec3.UnitX, new Vec3(0f, 0f, h.Z), new Vec3(0f, h.Y, 0f));
+        if (top) Face(b, centre + new Vec3(0f, h.Y, 0f), Vec3.UnitY, new Vec3(h.X, 0f, 0f), new Vec3(0f, 0f, h.Z));
+        if (north) Face(b, centre + new Vec3(0f, 0f, h.Z), Vec3.UnitZ, new Vec3(h.X, 0f, 0f), new Vec3(0f, h.Y, 0f));
+        if (south) Face(b, centre - new Vec3(0f, 0f, h.Z), -Vec3.UnitZ, new Vec3(h.X, 0f, 0f), new Vec3(0f, h.Y, 0f));
+    }
+
+    // A rectangle centred on c spanning ±u and ±v, facing n.
+    private static void Face(MeshBuilder b, Vec3 c, Vec3 n, Vec3 u, Vec3 v)
+    {
+        int a = b.AddVertex(c - u - v, n, new Vec2(0f, 0f));
+        int d = b.AddVertex(c + u - v, n, new Vec2(1f, 0f));
+        int e = b.AddVertex(c + u + v, n, new Vec2(1f, 1f));
+        int f = b.AddVertex(c - u + v, n, new Vec2(0f, 1f));
+        b.AddTriangleFacing(a, d, e, n);
+        b.AddTriangleFacing(a, e, f, n);
+    }
+
     /// <summary>An upright cylinder standing on <paramref name="foot"/>.</summary>
     public void Cylinder(Material material, Vec3 foot, float radius, float height, ColorF colour) =>
         Add(material, UnitCylinder, Matrix4x4.CreateScale(radius * 2f, height, radius * 2f) * Matrix4x4.CreateTranslation(foot + new Vec3(0f, height * 0.5f, 0f)), colour);
@@ -115,7 +162,7 @@ public sealed class CityGeometry
     public void Flat(Material material, float x0, float z0, float x1, float z1, float y, ColorF colour, float uvMetres = 8f)
     {
         MeshBuilder b = Builder(material, new Vec3((x0 + x1) * 0.5f, y, (z0 + z1) * 0.5f));
-        b.Color = colour.ToRgba8();
+        b.Color = Vertex(material, colour);
         // A repeat of 0 stretches the picture once over the rectangle.
         Vec2 uv0 = uvMetres > 0f ? new Vec2(x0, z0) / uvMetres : Vec2.Zero, uv1 = uvMetres > 0f ? new Vec2(x1, z1) / uvMetres : Vec2.One;
         int a = b.AddVertex(new Vec3(x0, y, z0), Vec3.UnitY, uv0);
@@ -137,7 +184,7 @@ public sealed class CityGeometry
     public void Upright(Material material, Vec3 from, Vec3 to, float height, Vec3 normal, ColorF colour, Vec2 uv0, Vec2 uv1)
     {
         MeshBuilder b = Builder(material, (from + to) * 0.5f);
-        b.Color = colour.ToRgba8();
+        b.Color = Vertex(material, colour);
         var up = new Vec3(0f, height, 0f);
         int a = b.AddVertex(from, normal, new Vec2(uv0.X, uv0.Y));
         int c = b.AddVertex(to, normal, new Vec2(uv1.X, uv0.Y));
@@ -156,16 +203,24 @@ public sealed class CityGeometry
         return node;
     }
 
+    /// <summary>Adds any mesh placed by a row-vector transform, its own vertex colours multiplied by <paramref name="paint"/>.</summary>
+    public void AddPainted(Material material, Mesh mesh, in Matrix4x4 transform, ColorF paint) =>
+        Builder(material, Vec3.Transform(Vec3.Zero, transform)).AppendPainted(mesh, transform, material.Blend == BlendMode.Opaque ? paint.WithAlpha(1f) : paint);
+
+    // A darkened colour (wall * 0.7) scales its alpha too, and the renderer blends every draw by its alpha: solid
+    // surfaces keep a full one, or roofs and yards would let the sky through.
+    private static Rgba8 Vertex(Material material, ColorF colour) => (material.Blend == BlendMode.Opaque ? colour.WithAlpha(1f) : colour).ToRgba8();
+
     /// <summary>Adds any mesh placed by a row-vector transform.</summary>
     public void Add(Material material, Mesh mesh, in Matrix4x4 transform, ColorF colour)
     {
         MeshBuilder b = Builder(material, Vec3.Transform(Vec3.Zero, transform));
-        b.Append(mesh, transform, colour.ToRgba8());
+        b.Append(mesh, transform, Vertex(material, colour));
     }
 
     /// <summary>
     /// Turns everything collected into mesh nodes under <paramref name="parent"/>, with a <see cref="DetailCulling"/>
-    /// for those that hide with distance; returns how many. Each mesh is already one area's merged geometry, so
+    /// that hides each with distance; returns how many. Each mesh is already one area's merged geometry, so
     /// it is drawn as it is (and culled by the view on its own).
     /// </summary>
     public int Emit(Node parent)
@@ -183,11 +238,8 @@ public sealed class CityGeometry
                 r.Material = material;
                 r.CastShadows = false;
             });
-            if (cull > 0f)
-            {
-                culled.Add(renderer);
-                distances.Add(cull);
-            }
+            culled.Add(renderer);
+            distances.Add(cull > 0f ? cull : FarDetail);
         }
 
         int count = parts.Count;
@@ -204,9 +256,24 @@ public sealed class CityGeometry
         return count;
     }
 
+    /// <summary>Materials whose still pieces (those without a shorter cull distance) go into <see cref="WideAreaSize"/> areas.</summary>
+    public HashSet<Material> Wide { get; } = new();
+
+    /// <summary>
+    /// Side of the areas everything added is cut into, instead of the size its cull distance picks (0: that size).
+    /// </summary>
+    public float FixedAreaSize { get; set; }
+
+    /// <summary>Moves the areas' grid by this many metres east (X) and north (Y), so a street can run down the middle of its areas.</summary>
+    public Vec2 AreaShift { get; set; }
+
+    /// <summary>The side of the areas that geometry hiding at <paramref name="cullDistance"/> is cut into.</summary>
+    public static float AreaSizeFor(float cullDistance) => cullDistance is > 0f and <= FineDetail ? DetailAreaSize : AreaSize;
+
     private MeshBuilder Builder(Material material, Vec3 at)
     {
-        int ax = (int)MathF.Floor(at.X / AreaSize), az = (int)MathF.Floor(at.Z / AreaSize);
+        float size = FixedAreaSize > 0f ? FixedAreaSize : CullDistance <= 0f && Wide.Contains(material) ? WideAreaSize : AreaSizeFor(CullDistance);
+        int ax = (int)MathF.Floor((at.X - AreaShift.X) / size), az = (int)MathF.Floor((at.Z - AreaShift.Y) / size);
         var key = (material, ax, az, CullDistance);
         if (!parts.TryGetValue(key, out MeshBuilder? b) || b.VertexCount > 60000)
         {

@@ -12,7 +12,7 @@ public sealed class CityMaterials
 {
     public readonly Material Painted = Lit("City Painted", ColorF.White, 0f);
 
-    public readonly Material Asphalt = Lit("City Asphalt", ColorF.White, 0.04f, Noise(new ColorF(0.25f, 0.25f, 0.27f), 0.025f, 11, "Asphalt grain"));
+    public readonly Material Asphalt = Lit("City Asphalt", ColorF.White, 0f, Noise(new ColorF(0.25f, 0.25f, 0.27f), 0.025f, 11, "Asphalt grain"));
 
     public readonly Material Paving = Lit("City Paving", ColorF.White, 0f, Tiles(new ColorF(0.66f, 0.64f, 0.6f), new ColorF(0.55f, 0.53f, 0.5f), "Paving"));
 
@@ -32,36 +32,32 @@ public sealed class CityMaterials
     /// <summary>Yellow and black warning stripes of ramps and kickers.</summary>
     public readonly Material Ramp = Lit("City Ramp", ColorF.White, 0.15f, Stripes(new ColorF(0.95f, 0.78f, 0.1f), new ColorF(0.12f, 0.12f, 0.12f), "Ramp stripes"));
 
-    /// <summary>House fronts: wall (tinted by the vertex colour) with one window per picture; three window rhythms.</summary>
+    /// <summary>
+    /// House fronts: wall (tinted by the vertex colour) with 8 × 8 window cells per picture, three window rhythms.
+    /// The picture's alpha marks the panes lit at night: the shader adds the night glow times that alpha, so the
+    /// lit windows cost no pass of their own.
+    /// </summary>
     public readonly Material[] Facades =
     [
-        Lit("City Facade Punched", ColorF.White, 0.15f, WindowCell(6, 26, 8, 27, "Punched windows")),
-        Lit("City Facade Tall", ColorF.White, 0.15f, WindowCell(9, 23, 4, 29, "Tall windows")),
-        Lit("City Facade Ribbon", ColorF.White, 0.25f, WindowCell(0, 32, 9, 25, "Ribbon windows")),
+        Front("City Facade Punched", 0.15f, WindowCells(0.42, 31, 6, 26, 8, 27, "Punched windows")),
+        Front("City Facade Tall", 0.15f, WindowCells(0.38, 33, 9, 23, 4, 29, "Tall windows")),
+        Front("City Facade Ribbon", 0.25f, WindowCells(0.5, 35, 0, 32, 9, 25, "Ribbon windows")),
     ];
 
-    /// <summary>Ground-floor shop fronts: a big pane in a frame.</summary>
-    public readonly Material ShopFront = Lit("City Shop Front", ColorF.White, 0.3f, WindowCell(2, 30, 3, 24, "Shop front"));
-
-    /// <summary>
-    /// Lit windows laid over the fronts at night: a picture of 8 × 8 window cells, some lit, the rest clear; its
-    /// colour's alpha follows the night, and at full day it is not drawn at all.
-    /// </summary>
-    public readonly Material[] NightWindows =
-    [
-        Overlay("City Night Punched", LitCells(0.42, 31, 6, 26, 8, 27, "Lit punched windows")),
-        Overlay("City Night Tall", LitCells(0.38, 33, 9, 23, 4, 29, "Lit tall windows")),
-        Overlay("City Night Ribbon", LitCells(0.5, 35, 0, 32, 9, 25, "Lit ribbon windows")),
-    ];
-
-    /// <summary>The shop fronts' glow at night (most shops lit).</summary>
-    public readonly Material NightShops = Overlay("City Night Shops", LitCells(0.8, 37, 2, 30, 3, 24, "Lit shops"));
+    /// <summary>Ground-floor shop fronts: a big pane in a frame, most of them lit at night.</summary>
+    public readonly Material ShopFront = Front("City Shop Front", 0.3f, WindowCells(0.8, 37, 2, 30, 3, 24, "Shop front"));
 
     /// <summary>The pools of light under the street lamps at night (added on top of what they fall on).</summary>
     public readonly Material LampPools = Pool("City Lamp Pools", Texture2D.RadialSpot(new ColorF(1f, 0.82f, 0.5f), 64, 1.6f, "Lamp pool"));
 
-    /// <summary>Window cells across and up the lit-window picture.</summary>
+    /// <summary>Window cells across and up a front's picture.</summary>
     public const int LitCellCount = 8;
+
+    /// <summary>Material float: 1 when the emission shows only where the picture's alpha is (lit panes).</summary>
+    public const string EmissionMaskProperty = "_EmissionMask";
+
+    /// <summary>Night glow of the lit panes in <see cref="Facades"/> and <see cref="ShopFront"/> at full night.</summary>
+    public static readonly ColorF PaneGlow = new(1f, 0.76f, 0.44f);
 
     /// <summary>Night glow of <see cref="WindowLit"/> at full night.</summary>
     public static readonly ColorF WindowGlow = new(1f, 0.78f, 0.42f);
@@ -73,7 +69,13 @@ public sealed class CityMaterials
     public Material[] All => [Painted, Asphalt, Paving, Grass, WindowDark, WindowLit, LampGlow, Water, Ramp, Facades[0], Facades[1], Facades[2], ShopFront];
 
     /// <summary>The overlays whose alpha follows the night.</summary>
-    public Material[] NightOverlays => [NightWindows[0], NightWindows[1], NightWindows[2], NightShops, LampPools];
+    public Material[] NightOverlays => [LampPools];
+
+    /// <summary>Materials laid as a few large quads (road surfaces, ground, fronts): they are merged over wide areas.</summary>
+    public Material[] Wide => [Asphalt, Paving, Grass, Water, Ramp, Facades[0], Facades[1], Facades[2], ShopFront];
+
+    /// <summary>The fronts whose lit panes glow at night.</summary>
+    public Material[] LitFronts => [Facades[0], Facades[1], Facades[2], ShopFront];
 
     internal static Material Lit(string name, ColorF colour, float gloss, Texture2D? texture = null)
     {
@@ -84,10 +86,10 @@ public sealed class CityMaterials
         return m;
     }
 
-    private static Material Overlay(string name, Texture2D texture)
+    private static Material Front(string name, float gloss, Texture2D texture)
     {
-        var m = new Material(name, new ColorF(1f, 1f, 1f, 0f)) { Blend = BlendMode.Alpha, Unlit = true, MainTexture = texture };
-        m.DeclareFloat("_NightMode", 0f);
+        Material m = Lit(name, ColorF.White, gloss, texture);
+        m.SetFloat(EmissionMaskProperty, 1f);
         return m;
     }
 
@@ -100,49 +102,33 @@ public sealed class CityMaterials
 
     private static readonly Rgba8 Glass = new(70, 86, 102);
 
-    /// <summary>One window in a wall: white wall (the vertex colour tints it), a dark pane from (x0, y0) to (x1, y1) of 32.</summary>
-    private static Texture2D WindowCell(int x0, int x1, int y0, int y1, string name)
-    {
-        const int size = 32;
-        var t = new Texture2D(size, size, name);
-        var wall = new Rgba8(255, 255, 255);
-        var frame = new Rgba8(120, 120, 120);
-        for (int y = 0; y < size; y++)
-        {
-            for (int x = 0; x < size; x++)
-            {
-                bool pane = x >= x0 && x < x1 && y >= y0 && y < y1;
-                bool edge = pane && (x == x0 || x == x1 - 1 || y == y0 || y == y1 - 1 || x == (x0 + x1) / 2);
-                // The pane gets lighter toward its top, as glass catching the sky does.
-                Rgba8 glass = new((byte)(Glass.R + (y - y0) * 2), (byte)(Glass.G + (y - y0) * 2), (byte)(Glass.B + (y - y0) * 2));
-                t.SetPixel(x, y, !pane ? wall : edge ? frame : glass);
-            }
-        }
-
-        t.Apply();
-        return t;
-    }
-
-    /// <summary>8 × 8 window cells of 32 pixels, each pane (from (x0, y0) to (x1, y1)) lit warm and opaque with the given chance, else clear.</summary>
-    private static Texture2D LitCells(double chance, int seed, int x0, int x1, int y0, int y1, string name)
+    /// <summary>
+    /// 8 × 8 window cells of 32 pixels: white wall (the vertex colour tints it), a frame and a dark pane from (x0, y0)
+    /// to (x1, y1). Each pane is lit at night with the given chance: its alpha (0.7 to 1, so lit rooms differ) is
+    /// the share of the night glow it shows; wall, frame and dark panes have alpha 0.
+    /// </summary>
+    private static Texture2D WindowCells(double chance, int seed, int x0, int x1, int y0, int y1, string name)
     {
         const int cell = 32, size = cell * LitCellCount;
         var t = new Texture2D(size, size, name);
         var random = new Random(seed);
-        var clear = new Rgba8(255, 200, 120, 0);
+        var wall = new Rgba8(255, 255, 255, 0);
+        var frame = new Rgba8(120, 120, 120, 0);
         for (int cy = 0; cy < LitCellCount; cy++)
         {
             for (int cx = 0; cx < LitCellCount; cx++)
             {
                 bool on = random.NextDouble() < chance;
-                float warmth = (float)random.NextDouble();
-                var lit = new Rgba8(255, (byte)(190 + warmth * 50), (byte)(110 + warmth * 90), 255);
+                byte glow = on ? (byte)(180 + random.Next(76)) : (byte)0;
                 for (int y = 0; y < cell; y++)
                 {
                     for (int x = 0; x < cell; x++)
                     {
                         bool pane = x >= x0 && x < x1 && y >= y0 && y < y1;
-                        t.SetPixel(cx * cell + x, cy * cell + y, on && pane ? lit : clear);
+                        bool edge = pane && (x == x0 || x == x1 - 1 || y == y0 || y == y1 - 1 || x == (x0 + x1) / 2);
+                        // The pane gets lighter toward its top, as glass catching the sky does.
+                        var glass = new Rgba8((byte)(Glass.R + (y - y0) * 2), (byte)(Glass.G + (y - y0) * 2), (byte)(Glass.B + (y - y0) * 2), glow);
+                        t.SetPixel(cx * cell + x, cy * cell + y, !pane ? wall : edge ? frame : glass);
                     }
                 }
             }

@@ -56,6 +56,7 @@ public static class CityScene
         var random = new Random(LayoutSeed);
         var colliders = new Node("Colliders", root);
         var g = new CityGeometry(colliders);
+        g.Wide.UnionWith(materials.Wide);
         CityGround.Build(g, materials);
         CityStreets.Build(g, materials);
         CityBlocks.Build(g, materials, random, root);

@@ -54,7 +54,7 @@ public static class CityStreets
     /// <summary>Centre line and parking bays of one street segment between two junctions.</summary>
     private static void LaneMarks(CityGeometry g, CityMaterials m, float across, float from, float to, int index, bool northSouth)
     {
-        using CityGeometry.DetailScope detail = g.Detail(CityGeometry.PaintDetail);
+        using CityGeometry.DetailScope detail = g.Detail(CityGeometry.FineDetail);
         float y = PaintLift;
         bool avenue = CityLayout.IsAvenue(index, northSouth);
         if (avenue)
@@ -95,7 +95,7 @@ public static class CityStreets
     /// <summary>Stop lines and zebra crossings on every arm of a signalled junction.</summary>
     private static void Crossings(CityGeometry g, CityMaterials m, int i, int j)
     {
-        using CityGeometry.DetailScope detail = g.Detail(CityGeometry.PaintDetail);
+        using CityGeometry.DetailScope detail = g.Detail(CityGeometry.FineDetail);
         float x = CityLayout.Line(i), z = CityLayout.Line(j);
         float hx = CityLayout.HalfRoad(i, true), hz = CityLayout.HalfRoad(j, false);
         for (int side = -1; side <= 1; side += 2)

@@ -17,8 +17,16 @@ public static class CityTraffic
     /// <summary>Name of the node that holds the traffic.</summary>
     public const string NodeName = "Traffic";
 
-    /// <summary>How far away parked cars are still drawn.</summary>
-    public const float ParkedDrawDistance = 150f;
+    /// <summary>How far away (to the nearest of a street's block length) parked cars are still drawn.</summary>
+    public const float ParkedDrawDistance = 130f;
+
+    /// <summary>The liveries of cars painted by picture: name, body colour, band colour.</summary>
+    private static readonly (string Name, ColorF Body, ColorF Band)[] LiveryLooks =
+    [
+        ("Taxi", new ColorF(1f, 0.8f, 0.1f), new ColorF(0.1f, 0.1f, 0.1f)),
+        ("Two-tone", new ColorF(0.2f, 0.35f, 0.7f), new ColorF(0.92f, 0.92f, 0.92f)),
+        ("Racing", new ColorF(0.85f, 0.1f, 0.1f), new ColorF(1f, 1f, 1f)),
+    ];
 
     /// <summary>A body shape: length, width, body height, cabin length, cabin height, cabin offset (toward the back).</summary>
     private readonly record struct Shape(string Name, float Length, float Width, float Body, float Cabin, float CabinHeight, float CabinShift);
@@ -34,16 +42,24 @@ public static class CityTraffic
     private static readonly Mesh[] Bodies = Shapes.Select(BodyMesh).ToArray();
     private static readonly Mesh[] Wheels = Shapes.Select(WheelMesh).ToArray();
 
-    public static TrafficSystem Build(Node root, Dictionary<(int I, int J, int Direction), TrafficLight> signals, Random random)
+    /// <summary>
+    /// Builds the traffic under <paramref name="root"/>; every material the cars are drawn with (the painted copies
+    /// included) goes into <paramref name="fading"/>, for the night fade.
+    /// </summary>
+    public static TrafficSystem Build(Node root, Dictionary<(int I, int J, int Direction), TrafficLight> signals, Random random, List<Material> fading)
     {
         var traffic = new Node(NodeName, root);
         var paint = CityMaterials.Lit("Car Paint", ColorF.White, 0.6f);
         var tyres = CityMaterials.Lit("Car Tyres", new ColorF(0.08f, 0.08f, 0.09f), 0.1f);
-        Texture2D[] liveries = [Livery("Taxi", new ColorF(1f, 0.8f, 0.1f), new ColorF(0.1f, 0.1f, 0.1f)), Livery("Two-tone", new ColorF(0.2f, 0.35f, 0.7f), new ColorF(0.92f, 0.92f, 0.92f)), Livery("Racing", new ColorF(0.85f, 0.1f, 0.1f), new ColorF(1f, 1f, 1f))];
+        Texture2D[] liveries = LiveryLooks.Select(l => Livery(l.Name, l.Body, l.Band)).ToArray();
         var graph = new RoadGraph(CityLayout.Lines, CityLayout.Pitch, CityLayout.HalfRoad, CityLayout.Lane);
+        fading.Add(paint);
+        fading.Add(tyres);
 
-        var parked = new List<MeshRenderer?>();
         var parkedNode = new Node("Parked", traffic);
+        // Parked cars never move: once painted, they are drawn merged, one mesh per street and block (the areas'
+        // grid runs down the streets, so both kerbs of a block's length share one).
+        var parked = new CityGeometry(parkedNode) { CullDistance = ParkedDrawDistance, FixedAreaSize = CityLayout.Pitch, AreaShift = new Vec2(-CityLayout.Pitch * 0.5f, 0f) };
         int count = 0;
         for (int i = -CityLayout.Lines; i <= CityLayout.Lines; i++)
         {
@@ -61,18 +77,13 @@ public static class CityTraffic
                         Node car = Car($"Parked {count++}", parkedNode, random, paint, tyres, liveries, side > 0 ? 0f : 180f, at, out MeshRenderer body, out MeshRenderer wheels);
                         car.AddComponent<BoxCollider>(c => (c.Size, c.Center) = (new Vec3(1.9f, 1.3f, 4.6f), new Vec3(0f, 0.9f, 0f)));
                         car.Layer = GameLayers.Obstacle;
-                        parked.Add(body);
-                        parked.Add(wheels);
+                        MergeParked(parked, body, wheels, liveries, paint, tyres);
                     }
                 }
             }
         }
 
-        parkedNode.AddComponent<DetailCulling>(d =>
-        {
-            d.renderers = parked.ToArray();
-            d.distances = Enumerable.Repeat(ParkedDrawDistance, parked.Count).ToArray();
-        });
+        parked.Emit(new Node("Merged", parkedNode));
 
         var system = traffic.AddComponent<TrafficSystem>(t =>
         {
@@ -93,6 +104,12 @@ public static class CityTraffic
             });
             HeadLamps(node);
             Shadow(node);
+            // CarColor paints a copy of the paint: it fades with the night like the rest.
+            foreach (MeshRenderer r in node.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.Material is Material m && !fading.Contains(m)) fading.Add(m);
+            }
+
             TrafficCar car = node.AddComponent<TrafficCar>(c =>
             {
                 c.body = body;
@@ -107,6 +124,36 @@ public static class CityTraffic
         }
 
         return system;
+    }
+
+    /// <summary>
+    /// Draws a parked car through the merged meshes: its body in the colour <see cref="CarColor"/> gave it (a
+    /// livery as its body colour with a band round the middle), its wheels as they are; its own renderers go off.
+    /// </summary>
+    private static void MergeParked(CityGeometry parked, MeshRenderer body, MeshRenderer wheels, Texture2D[] liveries, Material paint, Material tyres)
+    {
+        Material painted = body.Material ?? paint;
+        System.Numerics.Matrix4x4 world = body.Node.LocalToWorld;
+        int livery = painted.MainTexture is Texture2D picture ? Array.IndexOf(liveries, picture) : -1;
+        Mesh mesh = body.Mesh!;
+        if (livery < 0)
+        {
+            parked.AddPainted(paint, mesh, world, painted.Color);
+        }
+        else
+        {
+            (_, ColorF colour, ColorF band) = LiveryLooks[livery];
+            parked.AddPainted(paint, mesh, world, colour);
+            Bounds b = mesh.Bounds;
+            // The band sits on the body below the cabin, a hair proud of it.
+            float clearance = b.Min.Y + 0.3f;
+            var size = new Vec3(b.Size.X + 0.02f, 0.18f, b.Size.Z + 0.02f);
+            parked.Add(paint, Primitives.Box(Vec3.One), System.Numerics.Matrix4x4.CreateScale(size) * System.Numerics.Matrix4x4.CreateTranslation(0f, clearance + 0.2f, 0f) * world, band);
+        }
+
+        parked.Add(tyres, wheels.Mesh!, wheels.Node.LocalToWorld, ColorF.White);
+        body.Enabled = false;
+        wheels.Enabled = false;
     }
 
     private static Node Car(string name, Node parent, Random random, Material paint, Material tyres, Texture2D[] liveries, float heading, Vec3 at,

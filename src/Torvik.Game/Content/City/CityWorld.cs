@@ -31,9 +31,9 @@ public static class CityWorld
         });
         root.AddComponent<HandleSkydome>(h => h.DayNightSystemObjects = [sky]);
         root.AddComponent<DayNightKey>(k => k.sky = skySystem);
-        Material[] triggers = CityTriggers.Build(root, places);
-        CityTraffic.Build(root, signals, new Random(CityScene.LayoutSeed + 1));
-        BuildNightFade(root, materials, triggers);
+        var fading = new List<Material>(CityTriggers.Build(root, places));
+        CityTraffic.Build(root, signals, new Random(CityScene.LayoutSeed + 1), fading);
+        BuildNightFade(root, materials, [.. fading]);
     }
 
     /// <summary>The fade of a district's materials and the glow of its windows and lamps.</summary>
@@ -42,8 +42,8 @@ public static class CityWorld
         root.AddComponent<DayNightController>(d => d.targetMaterials = [.. materials.All, .. materials.NightOverlays, .. others]);
         root.AddComponent<NightGlow>(n =>
         {
-            n.materials = [materials.WindowLit, materials.LampGlow];
-            n.glow = [CityMaterials.WindowGlow, CityMaterials.LampGlowColour];
+            n.materials = [materials.WindowLit, materials.LampGlow, .. materials.LitFronts];
+            n.glow = [CityMaterials.WindowGlow, CityMaterials.LampGlowColour, .. materials.LitFronts.Select(_ => CityMaterials.PaneGlow)];
             n.overlays = materials.NightOverlays;
         });
     }

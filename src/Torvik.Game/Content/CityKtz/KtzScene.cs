@@ -21,6 +21,7 @@ public static class KtzScene
         var m = new CityMaterials();
         var random = new Random(LayoutSeed);
         var g = new CityGeometry(new Node("Colliders", root));
+        g.Wide.UnionWith(m.Wide);
         KtzYards.Build(g, m, random);
         g.Emit(new Node("Static", root));
         scene.Add(root);

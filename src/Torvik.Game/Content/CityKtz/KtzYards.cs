@@ -98,23 +98,32 @@ public static class KtzYards
     {
         using CityGeometry.ObstacleScope solid = g.Obstacles();
         const float length = 12.2f, width = 2.45f, height = KtzLayout.ContainerHeight;
+        var high = new int[4];
+        var colours = new ColorF[16];
         for (float z = z0; z + width * 4f < z1; z += width * 4f + 9f)
         {
             for (float x = x0; x + length < x1; x += length + 1.5f)
             {
+                // The four rows of a stack stand side by side: faces against a neighbour or under a box are never seen.
                 for (int row = 0; row < 4; row++)
                 {
-                    int high = random.Next(0, 5);
+                    high[row] = random.Next(0, 5);
+                    for (int level = 0; level < high[row]; level++) colours[row * 4 + level] = ContainerColours[random.Next(ContainerColours.Length)];
+                }
+
+                for (int row = 0; row < 4; row++)
+                {
                     float rz = z + row * (width + 0.1f) + width * 0.5f;
-                    for (int level = 0; level < high; level++)
+                    for (int level = 0; level < high[row]; level++)
                     {
-                        ColorF c = ContainerColours[random.Next(ContainerColours.Length)];
-                        g.Box(m.Painted, new Vec3(x + length * 0.5f, height * (level + 0.5f), rz), new Vec3(length, height - 0.04f, width), c, solid: false);
+                        bool south = row == 0 || high[row - 1] <= level, north = row == 3 || high[row + 1] <= level;
+                        g.StackedBox(m.Painted, new Vec3(x + length * 0.5f, height * (level + 0.5f), rz), new Vec3(length, height - 0.04f, width), colours[row * 4 + level],
+                            top: level == high[row] - 1, north, south);
                     }
 
-                    if (high > 0)
+                    if (high[row] > 0)
                     {
-                        g.Collider(new Vec3(x + length * 0.5f, height * high * 0.5f, rz), new Vec3(length, height * high, width), Quat.Identity, "Container Stack");
+                        g.Collider(new Vec3(x + length * 0.5f, height * high[row] * 0.5f, rz), new Vec3(length, height * high[row], width), Quat.Identity, "Container Stack");
                     }
                 }
             }

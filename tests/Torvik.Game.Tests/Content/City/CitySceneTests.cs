@@ -102,17 +102,20 @@ public sealed class CitySceneTests : IDisposable
         JsonElement dayNight = CityDump().GetProperty("dayNight");
         Assert.Equal("night", dayNight.GetProperty("phase").GetString());
         Assert.True(dayNight.GetProperty("nightModeValue").GetDouble() >= 0.99);
-        Material windows = host.Runtime.FindAll<MeshRenderer>().First(r => r.Material?.Name == "City Night Punched").Material!;
-        Assert.True(windows.Color.A >= 0.99f, "the lit windows should show at night");
+        Material windows = host.Runtime.FindAll<MeshRenderer>().First(r => r.Material?.Name == "City Facade Punched").Material!;
+        Assert.True(windows.GetColor(NightGlow.EmissionProperty).R >= 0.99f, "the lit panes should glow at night");
         Assert.True(Bike.Node.GetComponentsInChildren<Light>().First(l => l.Node.Name == BikeVisuals.HeadLightName).Enabled, "the head light should be on");
         Assert.All(host.Runtime.FindAll<DayNightController>(), c => Assert.True(c.nightModeValue >= 0.99f, "both districts fade"));
+        // The driving cars' paint is a copy per car: it must darken with the houses around it.
+        Assert.All(host.Runtime.FindAll<TrafficCar>(), car => Assert.True(car.Node.GetComponentInChildren<MeshRenderer>()!.Material!.GetFloat(DayNightController.NightModeProperty) >= 0.99f,
+            $"{car.Node.Name}'s paint should fade with the night"));
 
         host.Runtime.Input.SetKey(Key.N, true);
         host.Step();
         host.Runtime.Input.SetKey(Key.N, false);
         host.StepSeconds(2.5f);
         Assert.Equal("day", CityDump().GetProperty("dayNight").GetProperty("phase").GetString());
-        Assert.True(windows.Color.A <= 0.01f);
+        Assert.True(windows.GetColor(NightGlow.EmissionProperty).R <= 0.01f, "the panes should not glow by day");
     }
 
     [Fact]
@@ -123,5 +126,26 @@ public sealed class CitySceneTests : IDisposable
         Assert.True(traffic.GetProperty("moving").GetInt32() >= CityTraffic.MovingCars / 2, $"most cars should be moving: {traffic}");
         Assert.True(traffic.GetProperty("nearestDistance").GetDouble() > 0);
         Assert.All(host.Runtime.FindAll<CarColor>(), c => Assert.True(c.Node.GetComponentInChildren<MeshRenderer>()!.Material!.Name == "Car Paint"));
+    }
+
+    [Fact]
+    public void Parked_cars_are_drawn_merged_in_the_paint_each_car_was_given_and_their_own_renderers_are_off()
+    {
+        Node parked = host.Runtime.FindAll<CarColor>().First(c => c.Node.Name.StartsWith("Parked", StringComparison.Ordinal)).Node.Parent!;
+        MeshRenderer[] merged = parked.Find("Merged")!.GetComponentsInChildren<MeshRenderer>();
+        var colours = new HashSet<Rgba8>(merged.SelectMany(r => r.Mesh!.Colors));
+        int cars = 0;
+        foreach (CarColor car in parked.GetComponentsInChildren<CarColor>())
+        {
+            cars++;
+            Assert.All(car.Node.GetComponentsInChildren<MeshRenderer>(), r => Assert.False(r.Enabled, $"{car.Node.Name} draws through the merged meshes"));
+            Material paint = car.carBody[0]!.Material!;
+            // The body's white paint vertices take the car's colour; a livery car its livery's body colour.
+            if (car.ChosenTexture is null) Assert.Contains(paint.Color.ToRgba8(), colours);
+        }
+
+        Assert.True(cars > 200, $"the streets should have parked cars, have {cars}");
+        Assert.All(merged, r => Assert.True(r.Material!.Name is "Car Paint" or "Car Tyres", r.Material.Name));
+        Assert.True(merged.Length < cars / 2, $"{merged.Length} merged meshes for {cars} cars");
     }
 }
