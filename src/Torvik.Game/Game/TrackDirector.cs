@@ -6,7 +6,8 @@ namespace Torvik;
 /// Starts the ride on the test track: before the first frame it names the bike as the current vehicle, starts it
 /// and raises the vehicle-selected broadcast, so the controls, the camera and the HUD take it, as they do when
 /// the garage sends a bike out. When the switcher brings out another bike, that bike takes the place and heading of
-/// the one put away, at rest, and is announced the same way.
+/// the one put away, at rest, and is announced the same way. The rider is the one the garage chose for its first
+/// bike, and rides on to every bike switched in.
 /// </summary>
 public sealed class TrackDirector : Behaviour
 {
@@ -26,6 +27,10 @@ public sealed class TrackDirector : Behaviour
 
         GlobalManager.isInGame = true;
         Announce(ride);
+        if (ride.Node.GetComponent<BikerActivator>() is { } riders)
+        {
+            CharactersManager.ChangeBiker(CharactersManager.SavedRider(GlobalManager.currentVehicleIndex, riders.bikerAnimationController.Count));
+        }
     }
 
     // After the frame's UI events, so a bike switched in by a button is in place before the next physics step.
@@ -36,12 +41,19 @@ public sealed class TrackDirector : Behaviour
             return;
         }
 
+        int rider = -1;
         if (GlobalManager.currentVehicle.Live() is { } previous)
         {
+            rider = previous.Node.GetComponent<BikerActivator>()?.ActiveBikerIndex() ?? -1;
             TakePlace(current, previous);
         }
 
         Announce(current);
+        // The rider rides on to the bike brought out (the garage's choice when none was seated, as in first person).
+        if (current.Node.GetComponent<BikerActivator>() is { } riders)
+        {
+            CharactersManager.ChangeBiker(rider >= 0 ? rider : CharactersManager.SavedRider(GlobalManager.currentVehicleIndex, riders.bikerAnimationController.Count));
+        }
     }
 
     private static void TakePlace(TorvikBikeController bike, TorvikBikeController previous)

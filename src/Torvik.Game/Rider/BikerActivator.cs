@@ -71,9 +71,11 @@ public sealed class BikerActivator : Behaviour
 
         BikerAnimationController? chosen = bikerAnimationController[characterIndex].Live();
         chosen?.Node.SetActive(true);
-        // The first-person view keeps the rider hidden; the camera shows whoever rides when the view changes.
+        // The first-person view keeps the rider hidden; the camera shows whoever rides when the view changes. A view
+        // put away (the garage after a ride) hides nobody.
         if (chosen != null && Node.GetComponent<TorvikBikeController>() is { } bike
-            && bike.bikeReferences.cameraController.Live() is { isFPP_Camera: true } view && view.bikeController == bike)
+            && bike.bikeReferences.cameraController.Live() is { isFPP_Camera: true } view && view.bikeController == bike
+            && view.Node.ActiveInHierarchy)
         {
             chosen.Node.SetActive(false);
         }

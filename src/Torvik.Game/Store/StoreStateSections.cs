@@ -7,8 +7,9 @@ namespace Torvik;
 
 /// <summary>
 /// The garage's entry in the state dump, "store": the bike on show, the panel open, the camera's pose and, for
-/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; and the
-/// customisation list open with the selected and saved option per type, and the look the bike on show wears.
+/// every bike, its name, price, video count needed and watched, and whether it is unlocked and upgraded; the
+/// customisation list open with the selected and saved option per type and the look the bike on show wears; and the
+/// riders of the bike on show.
 /// </summary>
 public static class StoreStateSections
 {
@@ -58,6 +59,40 @@ public static class StoreStateSections
             ["orbiting"] = VehicleCameraManager.isOrbitingActive,
             ["vehicles"] = vehicles,
             ["customization"] = Customization(store, prefs),
+            ["characters"] = Characters(store, prefs),
+        };
+    }
+
+    // The rider selected in the panel; for the bike on show its saved rider, the rider on it now (a preview too) and
+    // the one play sends out; and per rider its name, whether it is owned and the videos watched towards it.
+    private static object? Characters(VehicleStoreManager store, PreferencesManager prefs)
+    {
+        if (store.charactersManager is not { } characters)
+        {
+            return null;
+        }
+
+        int v = store.config.CurrentVehicleIndex;
+        CharacterData[] riders = v >= 0 && v < store.config.Vehicles.Length ? store.config.Vehicles[v].Characters ?? [] : [];
+        var owned = new bool[riders.Length];
+        var names = new string?[riders.Length];
+        var videos = new int[riders.Length];
+        for (int i = 0; i < riders.Length; i++)
+        {
+            owned[i] = prefs.IsCustomizationUnlocked(v, StoreOptions.Characters, i);
+            names[i] = riders[i].CharacterName;
+            videos[i] = prefs.GetCustomizationVideoCount(v, StoreOptions.Characters, i);
+        }
+
+        return new Dictionary<string, object?>
+        {
+            ["selected"] = characters.selectedCharacterIndex,
+            ["saved"] = prefs.LoadSelectedCustomization(v, StoreOptions.Characters),
+            ["onBike"] = Array.FindIndex(riders, r => r.CharacterPrefab.Live()?.ActiveSelf == true),
+            ["atPlay"] = store.RiderShownOn(v),
+            ["owned"] = owned,
+            ["names"] = names,
+            ["videosWatched"] = videos,
         };
     }
 

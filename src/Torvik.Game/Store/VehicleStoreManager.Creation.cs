@@ -41,6 +41,7 @@ public partial class VehicleStoreManager
             ShowCharacters, NextVehicle, PreviousVehicle, PrepareGameplay);
         cameraManager = new VehicleCameraManager(config.MainCamera, config.SmoothSpeed, cameraPositions, config.OrbitSpeed, 2.5f, 2f, 5f);
         customManager = new CustomizationManager(config, prefsManager, audioManager, cameraManager);
+        charactersManager = new CharactersManager(config, prefsManager, audioManager, cameraManager);
         WireInsufficientCashPanel();
         StartUp();
         if (UnlockAllStore)

@@ -10,9 +10,6 @@ public partial class VehicleStoreManager
     /// <summary>The garage camera's field of view, degrees.</summary>
     public const float GarageFieldOfView = 40f;
 
-    /// <summary>The rider the garage shows on the current bike (−1 for none); it is the rider sent out at play.</summary>
-    public int shownCharacterIndex = -1;
-
     /// <summary>Shows the current bike at its stand, parked, with its panel, rider and saved look.</summary>
     public void UpdateDisplay()
     {
@@ -79,43 +76,45 @@ public partial class VehicleStoreManager
         bike.SetActive(true);
     }
 
-    // Shows the rider the player chose for this bike, when the bike (or every rider, with unlockCharacterOnce) allows;
-    // otherwise the bike's first rider. Indices outside the bike's riders are ignored.
-    private void ShowRider(int v)
+    /// <summary>
+    /// The rider the garage shows on bike <paramref name="v"/> and sends out with it (−1 when it has none): on an owned
+    /// bike (on every bike with <see cref="unlockCharacterOnce"/>) its saved rider when that is in its list and owned,
+    /// else its lowest owned rider; otherwise rider 0.
+    /// </summary>
+    public int RiderShownOn(int v)
     {
-        shownCharacterIndex = -1;
-        if (!IsValidIndex(v) || prefsManager is not { } prefs)
+        if (!IsValidIndex(v) || prefsManager is not { } prefs || config.Vehicles[v].Characters is not { Length: > 0 } riders)
         {
-            return;
+            return -1;
         }
 
-        CharacterData[] riders = config.Vehicles[v].Characters ?? [];
         if (prefs.IsVehicleUnlocked(v) || unlockCharacterOnce)
         {
             int saved = prefs.LoadSelectedCustomization(v, StoreOptions.Characters);
-            if (TryShowRider(riders, v, globallySelectedCharacterIndex) || (saved >= 1 && TryShowRider(riders, v, saved)))
+            if (saved >= 0 && saved < riders.Length && prefs.IsCustomizationUnlocked(v, StoreOptions.Characters, saved))
             {
-                return;
+                return saved;
+            }
+
+            for (int i = 0; i < riders.Length; i++)
+            {
+                if (prefs.IsCustomizationUnlocked(v, StoreOptions.Characters, i))
+                {
+                    return i;
+                }
             }
         }
 
-        if (riders.Length > 0)
-        {
-            riders[0].CharacterPrefab.Live()?.SetActive(true);
-            shownCharacterIndex = 0;
-        }
+        return 0;
     }
 
-    private bool TryShowRider(CharacterData[] riders, int v, int index)
+    // Rider display: only switches a rider node on; start-up and the garage refresh switch them all off first.
+    private void ShowRider(int v)
     {
-        if (index < 0 || index >= riders.Length || !prefsManager!.IsCustomizationUnlocked(v, StoreOptions.Characters, index))
+        if (RiderShownOn(v) is int rider and >= 0)
         {
-            return false;
+            config.Vehicles[v].Characters![rider].CharacterPrefab.Live()?.SetActive(true);
         }
-
-        riders[index].CharacterPrefab.Live()?.SetActive(true);
-        shownCharacterIndex = index;
-        return true;
     }
 
     // The saved look of the bike goes back on, and the main garage panel shows.
@@ -128,10 +127,11 @@ public partial class VehicleStoreManager
 
         config.GaragePanel.Live()?.Node.SetActive(true);
         config.CustomizationPanel.Live()?.Node.SetActive(false);
+        config.CharactersPanel.Live()?.Node.SetActive(false);
         config.InsufficientCashPanel.Live()?.Node.SetActive(false);
     }
 
-    /// <summary>The garage panel's cash and buttons for the bike on show again, after customisation spent cash or hid them.</summary>
+    /// <summary>The garage panel's cash and buttons for the bike on show again, after a panel spent cash or hid them.</summary>
     internal void RefreshGaragePanel()
     {
         int v = config.CurrentVehicleIndex;

@@ -102,9 +102,10 @@ public partial class VehicleStoreManager
         ShowTurntable(-1);
         ActivateGameplayScreens();
         VehicleSelect(remember);
-        if (shownCharacterIndex >= 0)
+        // The rider the garage shows on this bike, worked out again: the rider panel may have changed it.
+        if (RiderShownOn(config.CurrentVehicleIndex) is int rider and >= 0)
         {
-            CharactersManager.ChangeBiker(shownCharacterIndex);
+            CharactersManager.ChangeBiker(rider);
         }
 
         AdsController.Instance?.ShowInterstitialAd();
@@ -170,15 +171,29 @@ public partial class VehicleStoreManager
 
         custom.ShowCustomization(config.Vehicles[index], index);
         custom.ShowScrollView(config.ColorScrollView, StoreOptions.Color);
-        // The bike's own buttons give way to the panel; back brings them again with the panel refresh.
+        HideBikeButtons();
+    }
+
+    /// <summary>Opens the rider panel for a bike.</summary>
+    public void ShowCharacters(int index)
+    {
+        if (!IsValidIndex(index) || IsWaitingForVideo || charactersManager is not { } riders)
+        {
+            return;
+        }
+
+        riders.ShowCharacters(config.Vehicles[index], index);
+        HideBikeButtons();
+    }
+
+    // The bike's own buttons give way to a panel; back brings them again with the panel refresh.
+    private void HideBikeButtons()
+    {
         foreach (Button? button in (ReadOnlySpan<Button?>)[config.UnlockButton, config.UpgradeButton, config.CustomizeButton, config.CharactersButton])
         {
             button.Live()?.Node.SetActive(false);
         }
     }
-
-    /// <summary>Opens the rider panel for a bike; the panel comes with the rider manager.</summary>
-    public void ShowCharacters(int index) => Log.Warning($"The rider panel of vehicle {index} is not available yet.");
 
     private void VehicleSelect(bool remember)
     {

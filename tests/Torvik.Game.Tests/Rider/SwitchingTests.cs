@@ -82,6 +82,22 @@ public class SwitchingTests
     }
 
     [Fact]
+    public void A_first_person_view_put_away_after_the_ride_hides_no_rider_chosen_in_the_garage()
+    {
+        using var w = new RiderWorld();
+        w.World.Host.Step(1);
+        var view = new Node("RideCamera").AddComponent<CameraController>();
+        view.isFPP_Camera = true;
+        view.bikeController = w.Bike;
+        w.Bike.bikeReferences.cameraController = view;
+        view.Node.SetActive(false);
+
+        CharactersManager.ChangeBiker(2);
+
+        Assert.True(w.Activator.bikerAnimationController[2]!.Node.ActiveSelf, "back home the ride camera is put away, so the chosen rider must show");
+    }
+
+    [Fact]
     public void A_disabled_bike_does_not_follow_the_broadcast_and_a_crash_throws_the_current_rider()
     {
         using var w = new RiderWorld();

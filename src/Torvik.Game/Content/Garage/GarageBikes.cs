@@ -81,10 +81,13 @@ public static class GarageBikes
         var characters = new CharacterData[riders.bikerAnimationController.Count];
         for (int r = 0; r < characters.Length; r++)
         {
+            RiderLook? look = r < looks.riders.Count ? looks.riders[r] : null;
             characters[r] = new CharacterData
             {
-                CharacterName = r < looks.riders.Count ? looks.riders[r].name : null,
+                CharacterName = look?.DisplayName,
                 CharacterPrefab = riders.bikerAnimationController[r]?.Node,
+                Price = Math.Max(0, look?.price ?? 0),
+                RequiredVideos = Math.Max(0, look?.requiredVideos ?? 0),
             };
         }
 

@@ -23,11 +23,13 @@ public static class GarageContent
     {
         RideStateSections.Register(scene.Runtime);
         StoreStateSections.Register(scene.Runtime);
+        RiderStateDump.Register(scene.Runtime);
         Camera camera = MainCamera(scene);
 
         GarageSet.Parts set = GarageSet.Build(tuning.layout.rideHeight);
         scene.Add(set.Root);
-        VehicleData[] vehicles = GarageBikes.Build(catalogue, tuning, RiderLooks.Load());
+        RiderLooks looks = RiderLooks.Load();
+        VehicleData[] vehicles = GarageBikes.Build(catalogue, tuning, looks);
         for (int i = 0; i < vehicles.Length; i++)
         {
             vehicles[i].SpawnPoint = set.SpawnPoint;
@@ -45,6 +47,8 @@ public static class GarageContent
             GameLog.LogWarning("The menu has no garage place; the garage builds its own panel");
             scene.Add(GaragePanelFactory.Build(config));
         }
+
+        GaragePanelFactory.DressRiderButtons(config, looks);
 
         var node = new Node(StoreName);
         node.AddComponent<AudioSource>(s => s.PlayOnAwake = false);

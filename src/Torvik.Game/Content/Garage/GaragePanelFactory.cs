@@ -7,7 +7,8 @@ namespace Torvik;
 /// <summary>
 /// Builds the garage panel on its own canvas and hands its parts to the store's configuration: the bike's name and
 /// cash at the top, the stat bars and cost text on the left, previous and next at the sides, play, unlock and
-/// upgrade at the bottom right, the not-enough-cash panel, the video cover and the no-video message. Every button's
+/// upgrade at the bottom right with customise and riders above them, the customisation and rider panels, the
+/// not-enough-cash panel, the video cover and the no-video message. Every button's
 /// node is named after its configuration field.
 /// </summary>
 public static partial class GaragePanelFactory
@@ -70,6 +71,7 @@ public static partial class GaragePanelFactory
         config.UpgradeButton = TextButton(screen, "UpgradeButton", "", GarageStyle.Upgrade, new Vec2(-60f, 220f), new Vec2(420f, 96f), 30f, corner, corner);
 
         BuildCustomizationPanel(box, screen, config);
+        BuildCharactersPanel(box, screen, config);
         BuildInsufficientCashPanel(screen, config);
         BuildVideoCover(screen, config);
     }

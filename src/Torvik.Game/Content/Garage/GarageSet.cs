@@ -49,7 +49,7 @@ public static class GarageSet
             TireTranPos = Pose(root, "TireTranPos", new Vec3(2.1f, 0.75f, -0.3f), new Vec3(0f, 0.58f, -1.02f)),
             EngineTranPos = Pose(root, "EngineTranPos", new Vec3(2.3f, 0.62f, 0.6f), new Vec3(0f, 0.5f, -0.25f)),
             SmokeTranPos = Pose(root, "SmokeTranPos", new Vec3(3.6f, 1.5f, 2.4f), new Vec3(0f, 0.75f, -1.1f)),
-            CharacterTranPos = Pose(root, "CharacterTranPos", new Vec3(2.2f, 1.9f, 1.6f), new Vec3(0f, 1.3f, 0f)),
+            CharacterTranPos = Pose(root, "CharacterTranPos", new Vec3(3.1f, 1.45f, 2.6f), new Vec3(-0.1f, 1.2f, 0.3f)),
         };
         return new Parts { Root = root, SpawnPoint = spawn, Poses = poses };
     }

@@ -2,7 +2,7 @@ using Torvik.Engine.Rendering;
 
 namespace Torvik;
 
-/// <summary>The materials of one rider's look, made once and shared by its model and its ragdoll copies.</summary>
+/// <summary>The materials and shape details of one rider's look, made once and shared by its model and its ragdoll copies.</summary>
 internal sealed class RiderPalette(RiderLook look)
 {
     public string Name { get; } = look.name;
@@ -18,4 +18,8 @@ internal sealed class RiderPalette(RiderLook look)
     public Material Boots { get; } = new(look.name + "_Boots", RiderLook.ToColor(look.boots));
 
     public Material Gloves { get; } = new(look.name + "_Gloves", RiderLook.ToColor(look.gloves));
+
+    public string HelmetStyle { get; } = look.helmetStyle ?? RiderLook.Stripe;
+
+    public bool LegStripes { get; } = look.legStripes;
 }

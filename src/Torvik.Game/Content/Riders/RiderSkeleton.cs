@@ -39,7 +39,7 @@ internal static class RiderSkeleton
         Node head = Bone("Head", neck, new Vec3(0f, 0.09f, 0f));
         Sphere(head, 0.145f, new Vec3(0f, 0.1f, 0f), look.Helmet);
         Box(head, new Vec3(0.2f, 0.07f, 0.06f), new Vec3(0f, 0.11f, 0.12f), look.Visor);
-        Box(head, new Vec3(0.05f, 0.03f, 0.3f), new Vec3(0f, 0.245f, 0f), look.Accent);
+        HelmetDetails(head, look);
 
         (Node leftThigh, Node leftShin, Node leftFoot) = Leg("Left", hips, -1f, look);
         (Node rightThigh, Node rightShin, Node rightFoot) = Leg("Right", hips, 1f, look);
@@ -61,7 +61,38 @@ internal static class RiderSkeleton
         Segment(lower, ankle, 0.06f, look.Suit);
         Box(lower, new Vec3(0.13f, 0.2f, 0.14f), new Vec3(0f, -0.3f, 0f), look.Boots);
         Box(foot, new Vec3(0.11f, 0.1f, 0.25f), new Vec3(0f, -0.02f, 0.06f), look.Boots);
+        if (look.LegStripes)
+        {
+            Box(upper, new Vec3(0.02f, 0.34f, 0.05f), new Vec3(0.072f * sign, -ThighLength * 0.5f, 0f), look.Accent);
+            Box(lower, new Vec3(0.02f, 0.16f, 0.045f), new Vec3(0.06f * sign, -0.1f, 0f), look.Accent);
+        }
+
         return (upper, lower, foot);
+    }
+
+    // What sets one helmet apart from another: stripes over the crown, a raised fin, or an off-road peak and chin bar.
+    private static void HelmetDetails(Node head, RiderPalette look)
+    {
+        switch (look.HelmetStyle)
+        {
+            case RiderLook.Plain:
+                break;
+            case RiderLook.Twin:
+                Box(head, new Vec3(0.03f, 0.03f, 0.29f), new Vec3(-0.05f, 0.235f, 0f), look.Accent);
+                Box(head, new Vec3(0.03f, 0.03f, 0.29f), new Vec3(0.05f, 0.235f, 0f), look.Accent);
+                break;
+            case RiderLook.Fin:
+                Box(head, new Vec3(0.025f, 0.07f, 0.24f), new Vec3(0f, 0.26f, -0.03f), look.Accent);
+                Box(head, new Vec3(0.22f, 0.03f, 0.05f), new Vec3(0f, 0.16f, 0.13f), look.Accent);
+                break;
+            case RiderLook.Peak:
+                Box(head, new Vec3(0.22f, 0.02f, 0.14f), new Vec3(0f, 0.2f, 0.17f), look.Accent);
+                Box(head, new Vec3(0.12f, 0.07f, 0.08f), new Vec3(0f, 0.0f, 0.14f), look.Accent);
+                break;
+            default:
+                Box(head, new Vec3(0.05f, 0.03f, 0.3f), new Vec3(0f, 0.245f, 0f), look.Accent);
+                break;
+        }
     }
 
     private static (Node, Node, Node) Arm(string side, Node upperChest, float sign, RiderPalette look)

@@ -137,6 +137,46 @@ public sealed class GarageContentTests : IDisposable
     }
 
     [Fact]
+    public void Every_bike_offers_four_or_more_riders_and_the_one_bought_rides_the_bike_and_crashes_as_itself()
+    {
+        foreach (VehicleData vehicle in Store.config.Vehicles)
+        {
+            CharacterData[] riders = vehicle.Characters!;
+            Assert.True(riders.Length >= 4, $"{vehicle.Name} has {riders.Length} riders");
+            Assert.All(riders, r => Assert.NotNull(r.CharacterPrefab));
+            Assert.Equal(riders.Length, riders.Select(r => r.CharacterName).Distinct().Count());
+            Assert.True(riders[0].Price == 0 && riders[0].RequiredVideos == 0, "the first rider comes with the bike");
+            Assert.Contains(riders, r => r.RequiredVideos > 0);
+            Assert.Contains(riders, r => r.RequiredVideos == 0 && r.Price > 0);
+        }
+
+        CharacterData hornet = Store.config.Vehicles[0].Characters![1];
+        GlobalManager.Cash = hornet.Price + 100;
+        Click("CharactersButton");
+        Assert.Equal("characters", StoreStateSections.Panel(Store));
+        Assert.False(Store.config.CustomizeButton!.Node.ActiveSelf || Store.config.CharactersButton!.Node.ActiveSelf,
+            "the bike's own buttons give way to the rider panel");
+        Click("CharacterButton1");
+        Assert.True(hornet.CharacterPrefab!.ActiveInHierarchy, "the tapped rider sits on the bike in the garage");
+        Click("CharactersUnlockButton");
+        Assert.Equal(100, GlobalManager.Cash);
+        Click("CharactersBackButton");
+        Assert.True(Store.config.CustomizeButton.Node.ActiveSelf && Store.config.CharactersButton.Node.ActiveSelf);
+        Assert.Contains("$100 ", Store.config.CashText!.Text, StringComparison.Ordinal);
+        Click("PlayButton");
+
+        TorvikBikeController bike = Store.config.Vehicles[0].Prefab!.GetComponent<TorvikBikeController>()!;
+        BikerActivator activator = bike.Node.GetComponent<BikerActivator>()!;
+        Assert.Equal(1, activator.ActiveBikerIndex());
+        host.StepSeconds(1f);
+        RagdollActivator crash = bike.bikeReferences.ragdollActivator!;
+        crash.ForceActivateRagdoll();
+        host.Step(5);
+        Assert.True(crash.characterRagdollInstance!.Name.StartsWith("Ragdoll_Hornet", StringComparison.Ordinal),
+            $"the bought rider's ragdoll should fly, not {crash.characterRagdollInstance.Name}");
+    }
+
+    [Fact]
     public void The_panel_takes_the_bike_buttons_place_the_engine_light_glows_in_its_colour_and_play_rides_the_saved_look()
     {
         CustomizationData look = Store.config.Vehicles[0].Customization;

@@ -83,6 +83,39 @@ public sealed class TrackSceneTests : IDisposable
     }
 
     [Fact]
+    public void The_rider_chosen_in_the_garage_rides_the_track_and_rides_on_through_R_and_a_bike_switch()
+    {
+        int vehicle = GlobalManager.currentVehicleIndex;
+        try
+        {
+            // The track rides garage bike 0's rider when started on its own, as at launch.
+            GlobalManager.currentVehicleIndex = 0;
+            Torvik.Engine.Storage.Preferences.SetInt(PreferencesManager.CustomKey(0, StoreOptions.Characters, 3), PreferencesManager.UNLOCKED_VALUE);
+            Torvik.Engine.Storage.Preferences.SetInt(PreferencesManager.SelectedKey(0, StoreOptions.Characters), 3);
+            host.LoadScene(TrackScene.SceneName);
+            host.Step(5);
+            Assert.Equal(3, Bike.Node.GetComponent<BikerActivator>()!.ActiveBikerIndex());
+
+            host.BeforeFrame = _ => host.Runtime.Input.SetKey(Key.R, true);
+            host.Step();
+            host.BeforeFrame = _ => host.Runtime.Input.SetKey(Key.R, false);
+            host.Step(2);
+            host.BeforeFrame = null;
+            Assert.Equal(4, GlobalManager.currentVehicle!.Node.GetComponent<BikerActivator>()!.ActiveBikerIndex());
+
+            host.Runtime.FindFirst<BikeSwitcher>()!.SwitchToNextBike();
+            host.Step(2);
+            Assert.Equal(TrackScene.Bikes[1].Name, GlobalManager.currentVehicle!.Node.Name);
+            Assert.Equal(4, GlobalManager.currentVehicle.Node.GetComponent<BikerActivator>()!.ActiveBikerIndex());
+        }
+        finally
+        {
+            GlobalManager.currentVehicleIndex = vehicle;
+            Torvik.Engine.Storage.Preferences.DeleteAll();
+        }
+    }
+
+    [Fact]
     public void At_top_speed_the_chase_view_stays_close_and_a_jump_lifts_the_bike_in_the_picture()
     {
         TorvikBikeController bike = Bike;
