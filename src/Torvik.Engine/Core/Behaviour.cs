@@ -15,6 +15,12 @@ public abstract class Behaviour : Component
     internal bool started;
     internal int slot = -1;
 
+    /// <summary>
+    /// Where this behaviour's callbacks run among the others' in each phase (lower runs first), or −1 before it is first
+    /// enabled. Two behaviours keep their order for as long as both live.
+    /// </summary>
+    public int CallOrder => slot;
+
     /// <summary>Failures in a row of each callback, by phase; made on the first failure.</summary>
     internal int[]? faults;
     private Runtime? home;

@@ -59,6 +59,22 @@ public sealed class GameRandom
     /// <summary>A float in 0..1, both included.</summary>
     public float Value => (NextUInt() >> 8) * (1f / 16777215f);
 
+    /// <summary>The generator's state: saved, then put back, the source goes on with the same draws (a recorded ride's replay does).</summary>
+    public void GetState(Span<uint> state)
+    {
+        state[0] = s0;
+        state[1] = s1;
+        state[2] = s2;
+        state[3] = s3;
+    }
+
+    /// <summary>Puts back a state from <see cref="GetState"/>; an all-zero state (never a real one) is refused.</summary>
+    public void SetState(ReadOnlySpan<uint> state)
+    {
+        if ((state[0] | state[1] | state[2] | state[3]) == 0) throw new ArgumentException("A generator state cannot be all zero.", nameof(state));
+        (s0, s1, s2, s3) = (state[0], state[1], state[2], state[3]);
+    }
+
     /// <summary>A seed for a component's own generator (particles, camera noise), drawn from this source.</summary>
     public uint NextSeed() => NextUInt() | 1u;
 

@@ -57,6 +57,16 @@ public sealed class GameTime
     /// <summary>True while physics-step callbacks run.</summary>
     public bool InPhysicsStep { get; internal set; }
 
+    /// <summary>
+    /// Sets the game and physics clocks, for a runtime that takes over a simulation at a moment of another one (a
+    /// ride's replay); the frames after it add to these values exactly as they did there.
+    /// </summary>
+    public void SetClocks(float time, float fixedTime)
+    {
+        Time = time;
+        FixedTime = fixedTime;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;

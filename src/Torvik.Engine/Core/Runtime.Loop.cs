@@ -6,6 +6,16 @@ public sealed partial class Runtime
 {
     private float physicsAccumulator;
 
+    /// <summary>
+    /// Frame time not yet simulated by a physics step (0 up to one step): the next frame's steps start from it. A
+    /// ride's replay takes it over with the clocks so its steps fall where the ride's did.
+    /// </summary>
+    public float PhysicsCarry
+    {
+        get => physicsAccumulator;
+        set => physicsAccumulator = float.IsFinite(value) && value >= 0f ? value : 0f;
+    }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int LastFramePhysicsSteps { get; private set; }
 

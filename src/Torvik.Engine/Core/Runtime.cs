@@ -13,6 +13,15 @@ public sealed partial class Runtime : IDisposable
     private readonly List<IEngineSystem> systems = new();
 
     public Runtime(long seed = DefaultSeed)
+        : this(seed, becomeCurrent: true)
+    {
+    }
+
+    /// <summary>
+    /// A runtime that, unless <paramref name="becomeCurrent"/>, leaves <see cref="Current"/> alone: a side simulation
+    /// (a ride's replay) run beside the game must not become the runtime its globals reach.
+    /// </summary>
+    public Runtime(long seed, bool becomeCurrent)
     {
         Random = new GameRandom(seed);
         ComponentSeeds = new GameRandom(~seed);
@@ -22,7 +31,7 @@ public sealed partial class Runtime : IDisposable
         DelayedCalls = new DelayedCallScheduler(Time);
         PersistentScene = new Scene(this, PersistentSceneName) { IsLoaded = true };
         AddSystem(new Storage.PreferencesFlushSystem());
-        current = this;
+        if (becomeCurrent) current = this;
     }
 
     /// <summary>The name of the scene that holds nodes kept across scene loads.</summary>

@@ -310,6 +310,17 @@ public sealed partial class PhysicsWorld
         Teleport(rb, rb.body);
     }
 
+    internal void RestorePoseNow(Rigidbody rb, Vec3 centre, Quat orientation)
+    {
+        EnsureBuilt();
+        if (rb.body == null) return;
+        rb.body.Position = centre.ToJ();
+        rb.body.Orientation = orientation.ToJ();
+        rb.body.SetActivationState(true);
+        rb.hasMoveTarget = false;
+        rb.nodeVersion = rb.Node.TransformVersion;
+    }
+
     private static void Teleport(Rigidbody rb, RigidBody body)
     {
         Node node = rb.Node;

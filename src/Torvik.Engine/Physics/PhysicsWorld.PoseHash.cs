@@ -9,22 +9,31 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public ulong PoseHash()
     {
-        ulong h = 14695981039346656037UL;
+        ulong h = PoseHashStart;
         for (int i = 0; i < bodies.Count; i++)
         {
             Rigidbody rb = bodies[i];
             if (rb.IsDestroyed) continue;
-            Vec3 p = rb.Node.Position;
-            Quat q = rb.Node.Rotation;
-            h = Mix(h, p.X);
-            h = Mix(h, p.Y);
-            h = Mix(h, p.Z);
-            h = Mix(h, q.X);
-            h = Mix(h, q.Y);
-            h = Mix(h, q.Z);
-            h = Mix(h, q.W);
+            h = MixPose(h, rb);
         }
         return h;
+    }
+
+    /// <summary>The value a pose hash starts from.</summary>
+    public const ulong PoseHashStart = 14695981039346656037UL;
+
+    /// <summary>Adds a body's world position and rotation, bit for bit, to a pose hash (for hashes of chosen bodies).</summary>
+    public static ulong MixPose(ulong h, Rigidbody rb)
+    {
+        Vec3 p = rb.Node.Position;
+        Quat q = rb.Node.Rotation;
+        h = Mix(h, p.X);
+        h = Mix(h, p.Y);
+        h = Mix(h, p.Z);
+        h = Mix(h, q.X);
+        h = Mix(h, q.Y);
+        h = Mix(h, q.Z);
+        return Mix(h, q.W);
     }
 
     private static ulong Mix(ulong h, float value)

@@ -174,6 +174,24 @@ public sealed partial class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The pose the physics world holds for the body: its centre of mass and its orientation as integrated (the node
+    /// gets a normalised copy). Saved and put back with <see cref="RestoreSimulatedPose"/>, a body goes on exactly as
+    /// it would have; a teleport through <see cref="Position"/> rounds it.
+    /// </summary>
+    public (Vec3 Centre, Quat Orientation) SimulatedPose
+    {
+        get
+        {
+            if (body == null) return (WorldCenterOfMass, Node.Rotation);
+            world?.EnsureBuilt();
+            return (body.Position.ToN(), body.Orientation.ToN());
+        }
+    }
+
+    /// <summary>Puts back a pose read from <see cref="SimulatedPose"/>, bit for bit, with the node's pose unchanged (set it first).</summary>
+    public void RestoreSimulatedPose(Vec3 centre, Quat orientation) => world?.RestorePoseNow(this, centre, orientation);
+
     /// <summary>Centre of mass in world space, metres.</summary>
     public Vec3 WorldCenterOfMass
     {

@@ -19,7 +19,7 @@ public sealed class AdsController : Behaviour
     public bool useAppOpenAd = true;
 
     /// <summary>The first facade created, none once it is gone.</summary>
-    public static AdsController? Instance => instance.Live();
+    public static AdsController? Instance => ReplayGuard.Active ? null : instance.Live();
 
     protected override void Awake()
     {

@@ -62,6 +62,7 @@ public sealed partial class AdsManager : Behaviour
     {
         get
         {
+            if (ReplayGuard.Active) return null;
             if (IsUsable(_instance)) return _instance;
             _instance = null;
             Runtime? runtime = Runtime.Current;

@@ -6,9 +6,13 @@ public sealed partial class TorvikBikeController
     /// <summary>Asks the scene's nitro offer to show its boost option (it may refill the tank at once).</summary>
     public void BoosterOptions() => Runtime?.FindFirst<BoostAdHandler>()?.ShowBoostAdOption();
 
+    /// <summary>Nitro charges spent on this bike since it was made (a ride's replay spends them again).</summary>
+    internal int nitroCharges;
+
     /// <summary>Fills the tank and starts boosting.</summary>
     public void ApplyNitroBoost()
     {
+        nitroCharges++;
         isBoosting = true;
         currentBoostTime = boosterSettings.maxBoostDuration;
     }

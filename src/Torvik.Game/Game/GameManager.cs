@@ -63,7 +63,7 @@ public sealed partial class GameManager : Behaviour
     private bool shownRed;
 
     /// <summary>The scene's controller: the first one created, none once it is gone.</summary>
-    public static GameManager? Instance => instance.Live();
+    public static GameManager? Instance => ReplayGuard.Active ? null : instance.Live();
 
     protected override void Awake()
     {

@@ -43,7 +43,10 @@ public static class GlobalManager
     public static int Cash
     {
         get => (int)Preferences.GetFloat(CashKey, StartingCash);
-        set => Preferences.SetFloat(CashKey, value);
+        set
+        {
+            if (!ReplayGuard.Active) Preferences.SetFloat(CashKey, value);
+        }
     }
 
     /// <summary>Adverts are on unless "RemoveAds" holds the marker exactly.</summary>
@@ -70,7 +73,7 @@ public static class GlobalManager
     /// <summary>Haptics are on only when "Vibration" holds 0; absent reads as off.</summary>
     public static bool IsVibrate
     {
-        get => ReadSetting(VibrationKey);
+        get => !ReplayGuard.Active && ReadSetting(VibrationKey);
         set => WriteSetting(VibrationKey, value);
     }
 

@@ -52,10 +52,13 @@ public sealed partial class LevelHandler : Behaviour
     public static event onLevelFail? OnLevelFail;
 
     /// <summary>The scene's level runner: the first one created, none once it is gone.</summary>
-    public static LevelHandler? Instance => instance.Live();
+    public static LevelHandler? Instance => ReplayGuard.Active ? null : instance.Live();
 
     /// <summary>The level the bike is on: set at acceptance, kept through its end screens, cleared by next and home.</summary>
     internal int LevelInPlay { get; private set; } = -1;
+
+    /// <summary>The copy of the level in play, or null.</summary>
+    internal Node? LevelCopy => _currentLevel.Live();
 
     protected override void Awake()
     {

@@ -50,7 +50,7 @@ public sealed class MissionManager : Behaviour
     /// <summary>The scene's mission manager.</summary>
     public static MissionManager? Instance
     {
-        get => instance.Live();
+        get => ReplayGuard.Active ? null : instance.Live();
         private set => instance = value;
     }
 

@@ -51,6 +51,7 @@ public partial class VehicleStoreManager : Behaviour
     {
         get
         {
+            if (ReplayGuard.Active) return null;
             if (IsUsable(sInstance))
             {
                 return sInstance;

@@ -36,7 +36,7 @@ public sealed class CoinRewardAnimated : Behaviour
     private bool warnedPile;
 
     /// <summary>The first coin shower created (none once it is destroyed).</summary>
-    public static CoinRewardAnimated? Instance => instance.Live();
+    public static CoinRewardAnimated? Instance => ReplayGuard.Active ? null : instance.Live();
 
     protected override void Awake()
     {

@@ -33,7 +33,7 @@ public sealed class SoundManager : Behaviour
     private static SoundManager? instance;
 
     /// <summary>The running sound manager (none once it is destroyed).</summary>
-    public static SoundManager? Instance => instance.Live();
+    public static SoundManager? Instance => ReplayGuard.Active ? null : instance.Live();
 
     protected override void Awake()
     {

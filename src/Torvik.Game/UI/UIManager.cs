@@ -108,7 +108,7 @@ public sealed partial class UIManager : Behaviour, ICutsceneCallBack
     private static UIManager? instance;
 
     /// <summary>The first screen manager created (none once it is destroyed).</summary>
-    public static UIManager? Instance => instance.Live();
+    public static UIManager? Instance => ReplayGuard.Active ? null : instance.Live();
 
     protected override void Awake()
     {

@@ -64,6 +64,7 @@ public static class GameplayScene
         ResultScreens.Build(canvasNode, ui);
         SettingsScreen.Build(canvasNode, ui);
         ControlsScreen.Build(canvasNode, ui);
+        ReplayScreen.Build(scene, canvasNode);
         Overlays.Build(canvasNode, ui);
         ui.disableObjects = [ui.gameplayScreen!];
         canvasNode.AddComponent(ui);

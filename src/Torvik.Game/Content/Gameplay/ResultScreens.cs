@@ -32,6 +32,7 @@ public static class ResultScreens
         Button(card, "ClaimReward", "Double it with a video", Top, new Vec2(0f, -370f), new Vec2(700f, 120f), Video, () => LevelHandler.Instance?.ClaimReward(), "videored", 38f);
         Button(card, "NextLevel", "Ride on", Top, new Vec2(-190f, -530f), new Vec2(340f, 110f), Primary, () => LevelHandler.Instance?.NextLevel(), "next", 38f);
         Button(card, "HomeButton", "Garage", Top, new Vec2(190f, -530f), new Vec2(340f, 110f), Secondary, GoHome, null, 38f);
+        Button(card, "WatchReplay", "Watch the replay", Top, new Vec2(0f, -665f), new Vec2(720f, 100f), Secondary, () => WatchReplay(canvas), "play", 34f);
         return screen;
     }
 
@@ -65,6 +66,9 @@ public static class ResultScreens
         timer.onTimeUp.AddListener(() => LevelHandler.Instance?.AcceptLevelButton());
         return screen;
     }
+
+    /// <summary>Opens the replay theatre on the last ride.</summary>
+    public static void WatchReplay(Node canvas) => canvas.Runtime?.FindFirst<ReplayTheatre>()?.OpenLastRide();
 
     /// <summary>Home to the garage: the gameplay controller puts the ride camera away, the level runner does the rest.</summary>
     public static void GoHome()

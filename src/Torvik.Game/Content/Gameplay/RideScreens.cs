@@ -79,12 +79,13 @@ public static class RideScreens
     private static Image Pause(Node canvas)
     {
         Image screen = Screen(canvas, "pauseScreen", Backdrop);
-        Node card = Card(screen.Node, "PauseCard", Centre, Vec2.Zero, new Vec2(760f, 760f));
+        Node card = Card(screen.Node, "PauseCard", Centre, Vec2.Zero, new Vec2(760f, 880f));
         Title(card, "Paused", 64f);
         Button(card, "ResumeButton", "Resume", Top, new Vec2(0f, -160f), new Vec2(560f, 120f), Primary, () => UIManager.Instance?.ResumeGame(), "play", 44f);
         Button(card, "RestartButton", "Restart mission", Top, new Vec2(0f, -310f), new Vec2(560f, 110f), Secondary, () => LevelHandler.Instance?.RestartButton(), "previous", 36f);
         Button(card, "HomeButton", "Garage", Top, new Vec2(0f, -450f), new Vec2(560f, 110f), Secondary, ResultScreens.GoHome, "next", 36f);
         Button(card, "SettingsButton", "Settings", Top, new Vec2(0f, -590f), new Vec2(560f, 110f), Secondary, Show(() => UIManager.Instance?.settingScreen), "settings", 36f);
+        Button(card, "WatchReplay", "Watch the replay", Top, new Vec2(0f, -730f), new Vec2(560f, 110f), Secondary, () => ResultScreens.WatchReplay(canvas), "play", 36f);
         return screen;
     }
 

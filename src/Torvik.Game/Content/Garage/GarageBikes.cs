@@ -20,25 +20,31 @@ public static class GarageBikes
         for (int i = 0; i < vehicles.Length; i++)
         {
             GarageBikeData data = catalogue.bikes[i];
-            BikeTuning tuning = TuningOf(data, baseTuning);
-            var paint = new ColorF(data.paint[0], data.paint[1], data.paint[2]);
-            Node node = BikeFactory.Build(tuning, NodeName(data.name), paint);
-            var bike = node.GetComponent<TorvikBikeController>()!;
-            BikeStyles.Apply(bike, data.style, tuning.layout.wheelbase);
-            BikerActivator riders = BikeRiders.Equip(bike, tuning, looks);
-            int index = i;
-            node.AddComponent<VehicleStats>(s =>
-            {
-                s.normalStats = data.normal;
-                s.upgradeStats = data.upgraded;
-                s.torvikBikeController = bike;
-                s.VehicleID = index;
-            });
+            Node node = BuildBike(data, i, baseTuning, looks, out ColorF paint, out BikerActivator riders);
             node.SetActive(false);
             vehicles[i] = Record(data, catalogue, node, paint, riders, looks);
         }
 
         return vehicles;
+    }
+
+    /// <summary>One line-up entry's bike, detached and active: its tuning, model style, paint, riders and ride values.</summary>
+    public static Node BuildBike(GarageBikeData data, int index, BikeTuning baseTuning, RiderLooks looks, out ColorF paint, out BikerActivator riders)
+    {
+        BikeTuning tuning = TuningOf(data, baseTuning);
+        paint = new ColorF(data.paint[0], data.paint[1], data.paint[2]);
+        Node node = BikeFactory.Build(tuning, NodeName(data.name), paint);
+        var bike = node.GetComponent<TorvikBikeController>()!;
+        BikeStyles.Apply(bike, data.style, tuning.layout.wheelbase);
+        riders = BikeRiders.Equip(bike, tuning, looks);
+        node.AddComponent<VehicleStats>(s =>
+        {
+            s.normalStats = data.normal;
+            s.upgradeStats = data.upgraded;
+            s.torvikBikeController = bike;
+            s.VehicleID = index;
+        });
+        return node;
     }
 
     /// <summary>The bike's node name: the prefix and its name without spaces.</summary>

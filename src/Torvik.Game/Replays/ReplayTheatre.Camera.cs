@@ -1,0 +1,134 @@
+using Torvik.Engine.Cameras;
+using Torvik.Engine.Core;
+using Torvik.Engine.Input;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
+
+namespace Torvik;
+
+// The theatre's cameras: a chase view like the ride's, a free orbit round the bike (or the thrown rider) and a
+// trackside view that stands and turns to follow. The theatre's own camera outranks the ride's while it is open.
+public sealed partial class ReplayTheatre
+{
+    /// <summary>The views, in the order V steps through them.</summary>
+    public enum View
+    {
+        Chase,
+        Orbit,
+        Trackside,
+    }
+
+    /// <summary>The view shown.</summary>
+    public View view = View.Chase;
+
+    /// <summary>Orbit: degrees round and above the bike, metres away.</summary>
+    public float orbitYaw = 210f, orbitPitch = 18f, orbitDistance = 7f;
+
+    private VirtualCamera? camera;
+    private CameraBrain? brain;
+    private float savedBlend;
+    private Vec3 tracksidePoint;
+    private bool tracksideSet;
+
+    private string ViewName => view switch
+    {
+        View.Chase => "Chase",
+        View.Orbit => "Orbit",
+        _ => "Trackside",
+    };
+
+    /// <summary>The next view (after the last, the first).</summary>
+    public void NextView()
+    {
+        view = (View)(((int)view + 1) % 3);
+        tracksideSet = false;
+    }
+
+    private void MakeCamera()
+    {
+        var node = new Node("ReplayCamera");
+        camera = node.AddComponent<VirtualCamera>(c => c.Priority = 100_000);
+        camera.Lens.FieldOfView = 58f;
+        (Node.Scene ?? Runtime!.ActiveScene).Add(node);
+        brain = Camera.Main(Runtime)?.GetComponent<CameraBrain>();
+        if (brain is not null)
+        {
+            // The game's clock stands while the theatre is open: the view cuts instead of blending.
+            savedBlend = brain.DefaultBlend;
+            brain.DefaultBlend = 0f;
+        }
+
+        tracksideSet = false;
+    }
+
+    private void RemoveCamera()
+    {
+        if (camera.Live() is { } c) DestroyImmediate(c.Node);
+        camera = null;
+        if (brain.Live() is { } b) b.DefaultBlend = savedBlend;
+        brain = null;
+    }
+
+    private void PlaceCamera(ReplaySimulation replay)
+    {
+        if (camera.Live() is not { } cam) return;
+        TorvikBikeController bike = replay.World.Bike;
+        Vec3 target = Focus(bike);
+        Vec3 forward = bike.bikeReferences.Rotator.Live()?.Forward ?? bike.Node.Forward;
+        forward.Y = 0f;
+        forward = forward.LengthSquared() > 1e-6f ? Vec3.Normalize(forward) : Vec3.UnitZ;
+        Vec3 eye = view switch
+        {
+            View.Chase => target - forward * 5.5f + Vec3.UnitY * 1.9f,
+            View.Orbit => target + Orbit(orbitYaw * Maths.Deg2Rad, orbitPitch * Maths.Deg2Rad) * orbitDistance,
+            _ => Trackside(target, forward),
+        };
+        cam.Node.SetPositionAndRotation(eye, QuatMath.LookRotation(target + Vec3.UnitY * 0.6f - eye, Vec3.UnitY));
+    }
+
+    private static Vec3 Orbit(float yaw, float pitch) =>
+        new(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch));
+
+    // The bike, or the thrown rider while a crash lasts.
+    private static Vec3 Focus(TorvikBikeController bike)
+    {
+        if (bike.bikeReferences.ragdollActivator.Live() is { isRagdollActivated: true } crash && crash.characterRagdollInstance.Live() is { } ragdoll)
+        {
+            var bodies = new List<Torvik.Engine.Physics.Rigidbody>(1);
+            ragdoll.CollectInChildren(bodies);
+            if (bodies.Count > 0) return bodies[0].Node.Position;
+        }
+
+        return bike.Node.Position;
+    }
+
+    // A point beside the road some way ahead; once the bike is well past it, a new one ahead.
+    private Vec3 Trackside(Vec3 target, Vec3 forward)
+    {
+        if (!tracksideSet || Vec3.Distance(tracksidePoint, target) > 40f)
+        {
+            Vec3 side = new(forward.Z, 0f, -forward.X);
+            tracksidePoint = target + forward * 22f + side * 6f + Vec3.UnitY * 1.4f;
+            tracksideSet = true;
+        }
+
+        return tracksidePoint;
+    }
+
+    private void OrbitInput(InputState input)
+    {
+        if (view != View.Orbit) return;
+        float dt = Runtime!.Time.UnscaledDeltaTime;
+        if (input.GetPointerButton(PointerButton.Left))
+        {
+            orbitYaw += input.PointerDelta.X * 0.3f;
+            orbitPitch = Math.Clamp(orbitPitch - input.PointerDelta.Y * 0.3f, -5f, 80f);
+        }
+
+        if (input.GetKey(Key.A)) orbitYaw -= 90f * dt;
+        if (input.GetKey(Key.D)) orbitYaw += 90f * dt;
+        if (input.GetKey(Key.W)) orbitDistance -= 6f * dt;
+        if (input.GetKey(Key.S)) orbitDistance += 6f * dt;
+        orbitDistance = Math.Clamp(orbitDistance - input.ScrollDelta * 0.8f, 2.5f, 30f);
+    }
+}

@@ -1,0 +1,83 @@
+using Torvik.Engine.Core;
+using Torvik.Engine.Input;
+using Torvik.Engine.Storage;
+
+namespace Torvik.Game.Tests.Replays;
+
+public sealed class ReplayTheatreTests
+{
+    [Fact]
+    public void The_theatre_opened_from_pause_plays_scrubs_both_ways_and_closes_with_the_game_as_it_was_and_the_save_untouched()
+    {
+        using var ride = new CityRideFixture();
+        ride.Hold(3f, Key.W);
+        ride.Hold(2f, Key.S);
+        UIManager.Instance!.ActivateScreen(UIManager.Instance.pauseScreen);
+        GameManager.Instance!.Pause(true, byPlayer: false);
+        ride.Host.Step();
+        TorvikBikeController live = GlobalManager.currentVehicle!;
+        Vec3 livePosition = live.Node.Position;
+        TrafficCar car = ride.Runtime.FindFirst<TrafficSystem>()!.cars[0];
+        Vec3 carPosition = car.Node.Position;
+        int cash = GlobalManager.Cash;
+        string prefs = Snapshot();
+
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        ResultScreens.WatchReplay(UIManager.Instance.Node);
+        Assert.True(theatre.IsOpen, ReplayStatus.Of(ride.Runtime).Refused ?? "the theatre should open on the ride just recorded");
+        float length = theatre.Replay!.Length;
+        Assert.True(length > 4.5f, $"the ride watched lasts {length:0.0} s");
+        Assert.Equal("theatre", ReplayStatus.Of(ride.Runtime).Mode);
+        Assert.Equal(0f, ride.Runtime.Time.TimeScale);
+        Assert.False(UIManager.Instance.pauseScreen!.Node.ActiveSelf, "the pause card should make way for the replay");
+        Node puppet = ride.Runtime.FindNode("ReplayBike")!;
+        Assert.NotNull(puppet);
+
+        // Playing at 4x for a second of the window's time moves four seconds on; the stand-in follows the replay's bike.
+        theatre.ChangeRate(2);
+        ride.Host.Step(60);
+        Assert.InRange(theatre.PlayTime, 3.9f, length);
+        Assert.DoesNotContain(theatre.Replay.Events, e => e.Kind == RideEventKind.Crash);
+        Assert.True(Vec3.Distance(puppet.Position, live.Node.Position) > 0.5f, "the stand-in should ride the replay, not stand on the player's bike");
+
+        // Held, back to the middle (played again from the start), then on from near the start: the same place both ways.
+        theatre.TogglePlay();
+        Assert.False(theatre.Playing);
+        theatre.Seek(length / 2);
+        ride.Host.Step();
+        Vec3 middle = puppet.Position;
+        theatre.Seek(0.5f);
+        theatre.Seek(length / 2);
+        ride.Host.Step();
+        Assert.Equal(middle, puppet.Position);
+        Assert.Equal(length / 2, ReplayStatus.Of(ride.Runtime).Time, 0.05f);
+
+        theatre.Close();
+        ride.Host.Step();
+        Assert.False(theatre.IsOpen);
+        Assert.Null(ride.Runtime.FindNode("ReplayBike"));
+        Assert.Equal(GameManager.PausedTimeScale, ride.Runtime.Time.TimeScale);
+        Assert.True(UIManager.Instance.pauseScreen!.Node.ActiveSelf, "the pause screen should come back");
+        Assert.Equal(livePosition, live.Node.Position);
+        Assert.Equal(carPosition, car.Node.Position);
+        Assert.Equal(cash, GlobalManager.Cash);
+        Assert.Equal(prefs, Snapshot());
+    }
+
+    [Fact]
+    public void A_replay_of_another_build_is_refused_with_its_reason_and_the_theatre_stays_shut()
+    {
+        using var ride = new CityRideFixture();
+        ride.Hold(1.5f, Key.W);
+        RideReplay recorded = ride.Home();
+        recorded.StartState = recorded.StartState[..(recorded.StartState.Length / 2)];
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+
+        Assert.False(theatre.Open(recorded));
+        Assert.False(theatre.IsOpen);
+        Assert.Contains("cut short", ReplayStatus.Of(ride.Runtime).Refused!, StringComparison.Ordinal);
+        Assert.Equal(1f, ride.Runtime.Time.TimeScale);
+    }
+
+    private static string Snapshot() => string.Join(";", Preferences.Store.Snapshot().Select(p => p.Key + "=" + p.Value));
+}
