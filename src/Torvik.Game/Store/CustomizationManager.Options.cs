@@ -135,27 +135,8 @@ public sealed partial class CustomizationManager
 
             bool unlocked = prefs.IsCustomizationUnlocked(vehicleIndex, type, i);
             int option = i;
-            button.onClick.RemoveAllListeners();
-            button.onClick.AddListener(() =>
-            {
-                if (VehicleStoreManager.Instance is { IsWaitingForVideo: true })
-                {
-                    return;
-                }
-
-                audioManager?.PlayButtonClick();
-                TryCustomization(type, option);
-            });
-            if (ChildImage(button, 0) is { } lockIcon)
-            {
-                lockIcon.Enabled = !unlocked;
-            }
-
-            if (ChildImage(button, 1) is { } mark)
-            {
-                mark.Enabled = unlocked && i == selected;
-            }
-
+            StoreButtons.Wire(button, audioManager, () => TryCustomization(type, option));
+            StoreButtons.Mark(button, unlocked, i == selected);
             if (button.Node.GetComponent<Image>() is { } image && Tint(type, i) is ColorF tint)
             {
                 image.Color = tint;
@@ -188,9 +169,6 @@ public sealed partial class CustomizationManager
         StoreOptions.Rim => currentVehicle.Customization.RimColors![i].Color,
         _ => null,
     };
-
-    private static Image? ChildImage(Button button, int child) =>
-        button.Node.ChildCount > child ? button.Node.GetChild(child).GetComponent<Image>() : null;
 
     // The saved option when it is in the list and owned; otherwise the lowest owned one; otherwise nothing changes.
     private void ApplyIfUnlocked(string type, int index)

@@ -130,25 +130,7 @@ public sealed partial class CustomizationManager
         vehicleCameraManager?.Reset();
     }
 
-    private void Wire(Button? button, Action action)
-    {
-        if (button.Live() is not { } b)
-        {
-            return;
-        }
-
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(() =>
-        {
-            if (VehicleStoreManager.Instance is { IsWaitingForVideo: true })
-            {
-                return;
-            }
-
-            audioManager?.PlayButtonClick();
-            action();
-        });
-    }
+    private void Wire(Button? button, Action action) => StoreButtons.Wire(button, audioManager, action);
 
     private void HideLists()
     {
