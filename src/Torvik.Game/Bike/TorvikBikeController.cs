@@ -304,6 +304,18 @@ public sealed partial class TorvikBikeController : Behaviour
         input.Booster = booster;
     }
 
+    /// <summary>Whether a crash has thrown the rider off; the bike stays hidden until it stands again.</summary>
+    public bool IsCrashed => bikeReferences.ragdollActivator.Live() is { isRagdollActivated: true };
+
+    /// <summary>
+    /// The speed the dash and the HUD show, in the bike's unit: 0 while crashed (the body hidden in the hit keeps the
+    /// velocity it had; nobody rides it until it stands again, at rest).
+    /// </summary>
+    public float ShownSpeed => IsCrashed ? 0f : GetSpeed(false);
+
+    /// <summary>The gear the HUD shows: neutral (0) while crashed, the counted gear otherwise.</summary>
+    public int ShownGear => IsCrashed ? 0 : currentGear;
+
     /// <summary>
     /// The body's speed: metres per second when <paramref name="isActualSpeed"/>, otherwise the
     /// display figure (× 2.5 with <see cref="BikeSettings.useKMPH"/>, × 2.237 without).

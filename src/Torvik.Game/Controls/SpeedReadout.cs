@@ -4,8 +4,8 @@ using Torvik.Engine.UI;
 namespace Torvik;
 
 /// <summary>
-/// The HUD's speed and gear: the selected bike's displayed speed (<c>GetSpeed(false)</c>, in the unit its
-/// <c>useKMPH</c> names) as a whole number, its unit, its gear, and a bar filled by its share of top speed (nitro
+/// The HUD's speed and gear: the selected bike's shown speed (<c>ShownSpeed</c>, in the unit its
+/// <c>useKMPH</c> names) as a whole number, its unit, its gear (0 and N while a crash has the rider off), and a bar filled by its share of top speed (nitro
 /// colour while boosting). Texts come from tables made once, so the
 /// per-frame work allocates nothing.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class SpeedReadout : Behaviour
             return;
         }
 
-        float speed = ride.GetSpeed(false);
+        float speed = ride.ShownSpeed;
         int whole = float.IsFinite(speed) ? (int)MathF.Min(MathF.Round(speed), MaxShown) : 0;
         if (whole != shownSpeed && speedText is not null)
         {
@@ -50,7 +50,7 @@ public sealed class SpeedReadout : Behaviour
             speedText.Text = Numbers[Math.Max(0, whole)];
         }
 
-        int gear = Math.Clamp(ride.currentGear, 0, Gears.Length - 1);
+        int gear = Math.Clamp(ride.ShownGear, 0, Gears.Length - 1);
         if (gear != shownGear && gearText is not null)
         {
             shownGear = gear;
@@ -60,7 +60,7 @@ public sealed class SpeedReadout : Behaviour
         if (speedBar is not null)
         {
             float top = ride.bikeSettings.maxSpeed;
-            float share = top > 0f ? ride.GetSpeed(true) / top : 0f;
+            float share = top > 0f && !ride.IsCrashed ? ride.GetSpeed(true) / top : 0f;
             speedBar.FillAmount = float.IsFinite(share) ? share : 0f;
             int boost = ride.isBoosting ? 1 : 0;
             if (boost != shownBoost)

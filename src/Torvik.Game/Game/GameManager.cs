@@ -90,8 +90,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (torvikBikeController.Live() is not { } bike) return;
-        float speed = bike.GetSpeed(false);
-        ShowSpeed(speed);
+        ShowSpeed(bike.ShownSpeed);
     }
 
     protected override void OnDisable()

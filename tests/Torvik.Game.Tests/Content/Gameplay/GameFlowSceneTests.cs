@@ -136,6 +136,29 @@ public sealed class GameFlowSceneTests : IDisposable
     }
 
     [Fact]
+    public void While_a_crash_has_the_rider_off_the_speed_text_reads_zero_not_the_hidden_bikes_speed()
+    {
+        float perMetre = bike.bikeSettings.useKMPH ? 2.5f : 2.237f;
+        bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, 0f, 50f / perMetre);
+        host.Step();
+        Assert.Equal("50Km/h", Ui.bikeSpeedText!.Text);
+
+        // The crash handler alone (no copies to throw): the bike is hidden with its speed, as in a crash.
+        var crash = bike.Node.AddComponent<RagdollActivator>();
+        bike.bikeReferences.ragdollActivator = crash;
+        host.Step();
+        crash.ForceActivateRagdoll();
+        host.Step();
+        Assert.True(bike.GetSpeed(false) > 45f, "the hidden bike should keep its speed (the figure the text must not show)");
+        Assert.Equal("0Km/h", Ui.bikeSpeedText.Text);
+
+        crash.ReEnableBike();
+        bike.bikeReferences.BikeRb.Velocity = new Vec3(0f, 0f, 20f / perMetre);
+        host.Step();
+        Assert.Equal("20Km/h", Ui.bikeSpeedText.Text);
+    }
+
+    [Fact]
     public void A_marker_opens_the_mission_screen_with_its_offer_and_its_accept_button_starts_that_level()
     {
         MissionMarker marker = MissionManager.Instance!._missionMarkers[6];

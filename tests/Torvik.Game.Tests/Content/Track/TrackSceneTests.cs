@@ -226,4 +226,27 @@ public sealed class TrackSceneTests : IDisposable
         TextLabel speedText = host.Runtime.FindFirst<SpeedReadout>()!.speedText!;
         Assert.Equal(((int)MathF.Round(Bike.GetSpeed(false))).ToString(System.Globalization.CultureInfo.InvariantCulture), speedText.Text);
     }
+
+    [Fact]
+    public void While_a_crash_has_the_rider_off_the_hud_reads_zero_in_neutral_and_the_ride_shows_again_once_the_bike_stands()
+    {
+        SpeedReadout hud = host.Runtime.FindFirst<SpeedReadout>()!;
+        TorvikBikeController bike = Bike;
+        host.Runtime.Input.SetKey(Key.W, true);
+        host.StepSeconds(3f);
+        Assert.True(bike.currentGear >= 2 && bike.GetSpeed(false) > 20f, $"three seconds of throttle should be in gear 2 or more, is in {bike.currentGear} at {bike.GetSpeed(false):0} km/h");
+
+        // Thrown off at speed: the hidden bike keeps the velocity and gear it had.
+        bike.bikeReferences.ragdollActivator!.ForceActivateRagdoll();
+        host.Step(5);
+        Assert.True(bike.GetSpeed(false) > 20f, "the hidden bike should still carry its speed (the case the readout must not show)");
+        Assert.Equal(("0", "N", 0f), (hud.speedText!.Text, hud.gearText!.Text, hud.speedBar!.FillAmount));
+
+        bike.bikeReferences.ragdollActivator.ReEnableBike();
+        host.StepSeconds(2f);
+        host.Runtime.Input.SetKey(Key.W, false);
+        Assert.Equal(((int)MathF.Round(bike.GetSpeed(false))).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.speedText.Text);
+        Assert.Equal(bike.currentGear.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.gearText.Text);
+        Assert.True(hud.speedBar.FillAmount > 0f, "the speed bar should fill again once the bike is ridden");
+    }
 }
