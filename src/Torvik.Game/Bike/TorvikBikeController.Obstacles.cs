@@ -34,6 +34,10 @@ public sealed partial class TorvikBikeController
     // The steepest brush (degrees between heading and wall) that the wall turns the bike out of; steeper is a hit.
     private const float GlanceMaxAngle = 25f;
 
+    // Held against a wall under throttle, a bike heading more along the wall than into it is swung along it (at
+    // blockedTurnRate): the nose pressed at an angle slides that way. Squarer than this it stays until steered.
+    private const float PressedSlideMaxAngle = 45f;
+
     private bool blockedThisStep;
     private Vec3 wallThisStep;
     private Vec3 wallNormal;
@@ -81,11 +85,18 @@ public sealed partial class TorvikBikeController
         wallThisStep = Vec3.Zero;
     }
 
-    // A wall brushed at a shallow angle while rolling forward turns the bike along itself, as a wall would.
+    // A wall brushed at a shallow angle while rolling forward turns the bike along itself, as a wall would; so does
+    // one the bike is held against under throttle while it heads more along the wall than into it.
     private void GlanceOffWall(float dt)
     {
         Vec3 face = VecMath.Normalize(new Vec3(wallNormal.X, 0f, wallNormal.Z));
-        if (!bikeIsGrounded || face == Vec3.Zero || localBikeVelocity.Z < blockedSpeed)
+        if (!bikeIsGrounded || face == Vec3.Zero)
+        {
+            return;
+        }
+
+        bool rolling = localBikeVelocity.Z >= blockedSpeed;
+        if (!rolling && bikeInput.Accelerate <= 0f)
         {
             return;
         }
@@ -93,15 +104,16 @@ public sealed partial class TorvikBikeController
         Node rotator = bikeReferences.Rotator;
         Vec3 forward = VecMath.Normalize(new Vec3(rotator.Forward.X, 0f, rotator.Forward.Z));
         float into = -Vec3.Dot(forward, face);
-        if (into <= 0f || into > MathF.Sin(GlanceMaxAngle * Maths.Deg2Rad))
+        float steepest = rolling ? GlanceMaxAngle : PressedSlideMaxAngle;
+        if (into <= 0f || into > MathF.Sin(steepest * Maths.Deg2Rad))
         {
             return;
         }
 
         Vec3 along = VecMath.Normalize(VecMath.ProjectOnPlane(forward, face));
         float angle = VecMath.SignedAngle(forward, along, Vec3.UnitY);
-        float turn = Maths.Clamp(angle, -wallGlanceTurnRate * dt, wallGlanceTurnRate * dt);
-        rotator.Rotate(Vec3.UnitY, turn, Space.World);
+        float rate = (rolling ? wallGlanceTurnRate : blockedTurnRate) * dt;
+        rotator.Rotate(Vec3.UnitY, Maths.Clamp(angle, -rate, rate), Space.World);
     }
 
     // The turn of a bike held nose first, degrees this frame (0 when it is not held or not steered).

@@ -185,6 +185,26 @@ public sealed class BikeDriveTests
     }
 
     [Theory]
+    [InlineData(20f)]
+    [InlineData(33f)]
+    [InlineData(42f)]
+    public void A_bike_ridden_into_a_wall_at_a_shallow_angle_on_the_throttle_alone_slides_along_it_and_rides_free(float angle)
+    {
+        using var world = new BikeWorld(BikeTuning.Load());
+        // A wall 4 m ahead met at the given angle, as a shop front met after a turn; no steering at all.
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(60f, 3f, 1f);
+        world.Scene.Add(wall);
+        world.Settle(0.5f);
+
+        world.Ride(4f, accelerate: 1f);
+
+        Vec3 forward = world.Bike.bikeReferences.Rotator.Forward;
+        float off = VecMath.Angle(new Vec3(forward.X, 0f, forward.Z), -wall.Right);
+        Assert.True(off < 5f && world.ForwardSpeed > 5f, $"the bike should slide round along the wall and ride on: it points {off:F1}° off the wall and goes {world.ForwardSpeed:F2} m/s");
+    }
+
+    [Theory]
     [InlineData(3f)]
     [InlineData(8f)]
     [InlineData(15f)]
