@@ -20,6 +20,7 @@ internal sealed class UiAtlasImage
 
     private static readonly Lock Gate = new();
     private static Task<UiAtlasImage?>? shared;
+    private static bool taken;
 
     private UiAtlasImage(int width, int height, int iconsY, int regularY, int boldY, UiTexture? icons)
     {
@@ -75,11 +76,23 @@ internal sealed class UiAtlasImage
         }
     }
 
-    /// <summary>The run's atlas made from the rasterised fonts and the game's icons, or none (the built-in font).</summary>
-    public static UiAtlasImage? Shared()
+    /// <summary>
+    /// The run's atlas made from the rasterised fonts and the game's icons, or none (the built-in font). Handed over
+    /// once: its pixels are tens of megabytes needed only until the graphics card has them, so this class lets go of
+    /// them and later calls give none (the caller then composes its own).
+    /// </summary>
+    public static UiAtlasImage? TakeShared()
     {
-        Preload();
-        return shared!.GetAwaiter().GetResult();
+        Task<UiAtlasImage?> made;
+        lock (Gate)
+        {
+            if (taken) return null;
+            Preload();
+            taken = true;
+            made = shared!;
+            shared = Task.FromResult<UiAtlasImage?>(null);
+        }
+        return made.GetAwaiter().GetResult();
     }
 
     /// <summary>A font atlas's coverage, one byte a pixel.</summary>
@@ -107,8 +120,8 @@ internal sealed class UiAtlasImage
         return image;
     }
 
-    /// <summary>Copies the icons into level 0 again (their pixels changed); the caller remakes the mipmaps.</summary>
-    public void CopyIcons()
+    // Copies the icons into level 0; the mipmaps are made after.
+    private void CopyIcons()
     {
         if (Icons == null) return;
         for (int y = 0; y < Icons.Height; y++)

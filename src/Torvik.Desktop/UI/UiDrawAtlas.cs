@@ -13,8 +13,11 @@ namespace Torvik.Desktop.UI;
 internal sealed unsafe class UiDrawAtlas : IDisposable
 {
     private Texture2D texture;
-    private UiAtlasImage? image;
+    // Where the pictures lie in the texture; the pixels themselves are not kept once the graphics card has them.
+    private Layout layout;
     private int iconsVersion;
+
+    private readonly record struct Layout(int Width, int Height, int IconsY, int RegularY, int BoldY, UiTexture? Icons);
 
     /// <summary>True once the texture is built.</summary>
     public bool Ready => texture.Id != 0;
@@ -22,15 +25,15 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     /// <summary>The GL texture.</summary>
     public uint Id => texture.Id;
 
-    private int Width => image!.Width;
+    private int Width => layout.Width;
 
-    private int Height => image!.Height;
+    private int Height => layout.Height;
 
     /// <summary>The atlas place of the white block's centre (plain fills).</summary>
     public UiTexRef White => new(texture.Id, (UiAtlasImage.WhiteSize * 0.5f) / Width, (UiAtlasImage.WhiteSize * 0.5f) / Height, 0f, 0f);
 
     /// <summary>The icon texture this atlas holds a copy of, or null.</summary>
-    public UiTexture? Icons => image?.Icons;
+    public UiTexture? Icons => layout.Icons;
 
     /// <summary>
     /// Uploads the atlas: the run's prepared one when it was made from these fonts and icons, else one made now
@@ -40,10 +43,10 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     public bool Build(UiFonts fonts, UiTexture? iconTexture)
     {
         Dispose();
-        UiAtlasImage? made = fonts.IsRasterised ? UiAtlasImage.Shared() : null;
+        UiAtlasImage? made = fonts.IsRasterised ? UiAtlasImage.TakeShared() : null;
         if (made == null || !ReferenceEquals(made.Icons, iconTexture)) made = ComposeNow(fonts, iconTexture);
         if (made == null) return false;
-        image = made;
+        layout = new Layout(made.Width, made.Height, made.IconsY, made.RegularY, made.BoldY, made.Icons);
         fixed (byte* p = made.Pixels)
         {
             var data = new Image { Data = p, Width = made.Width, Height = made.Height, Mipmaps = made.Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -55,28 +58,27 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
         return texture.Id != 0;
     }
 
-    /// <summary>Copies the icons again when their pixels changed.</summary>
+    /// <summary>Uploads the icons again, straight from their own pixels, when those changed.</summary>
     public void Refresh()
     {
-        UiTexture? icons = image?.Icons;
+        UiTexture? icons = layout.Icons;
         if (icons == null || icons.Version == iconsVersion || texture.Id == 0) return;
         iconsVersion = icons.Version;
-        image!.CopyIcons();
-        fixed (byte* p = &image.Pixels[image.IconsY * Width * 4])
+        fixed (byte* p = icons.Pixels)
         {
-            Raylib.UpdateTextureRec(texture, new Rectangle(0, image.IconsY, Width, icons.Height), p);
+            Raylib.UpdateTextureRec(texture, new Rectangle(0, layout.IconsY, icons.Width, icons.Height), p);
         }
         Raylib.GenTextureMipmaps(ref texture);
     }
 
     /// <summary>The atlas place of the icon texture (texture coordinates 0..1 of it map into the atlas).</summary>
-    public UiTexRef IconsRef => new(texture.Id, 0f, (float)image!.IconsY / Height, Icons != null ? (float)Icons.Width / Width : 0f, Icons != null ? (float)Icons.Height / Height : 0f);
+    public UiTexRef IconsRef => new(texture.Id, 0f, (float)layout.IconsY / Height, Icons != null ? (float)Icons.Width / Width : 0f, Icons != null ? (float)Icons.Height / Height : 0f);
 
     /// <summary>Texture coordinates of a font atlas pixel.</summary>
     public float FontU(float x) => x / Width;
 
     /// <summary>Texture coordinates of a font atlas pixel row, for the regular or the bold font.</summary>
-    public float FontV(float y, bool bold) => ((bold ? image!.BoldY : image!.RegularY) + y) / Height;
+    public float FontV(float y, bool bold) => ((bold ? layout.BoldY : layout.RegularY) + y) / Height;
 
     private static UiAtlasImage? ComposeNow(UiFonts fonts, UiTexture? iconTexture)
     {
@@ -108,6 +110,6 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
     {
         if (texture.Id != 0) Raylib.UnloadTexture(texture);
         texture = default;
-        image = null;
+        layout = default;
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Torvik.Desktop.UI;
 using Torvik.Engine.UI;
 
@@ -49,6 +50,26 @@ public class UiAtlasImageTests
         Assert.Equal(255, image.Pixels[at + 4 + 3]);
         byte[] last = image.Pixels[^4..];
         Assert.InRange(last[3], 1, 255);
+    }
+
+    [Fact]
+    public void The_runs_prepared_atlas_is_handed_over_once_and_then_held_by_nobody_else()
+    {
+        WeakReference handed = TakeOnce();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        // Tens of megabytes of pixels the graphics card already has: only the one user may keep them alive.
+        Assert.False(handed.IsAlive, "the prepared atlas should not be kept once it has been handed over");
+        Assert.Null(UiAtlasImage.TakeShared());
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static WeakReference TakeOnce()
+    {
+        UiAtlasImage? image = UiAtlasImage.TakeShared();
+        Assert.True(image != null, "the system font should rasterise into a prepared atlas");
+        return new WeakReference(image);
     }
 
     [Fact]
