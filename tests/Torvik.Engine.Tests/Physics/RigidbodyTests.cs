@@ -174,6 +174,32 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_built_far_away_and_moved_here_simulates_bit_for_bit_as_one_built_here()
+    {
+        // A bike is built in the garage and ridden across town: its centre of mass and its colliders' places in the
+        // body must not carry the rounding of where it was built.
+        Vec3 here = new(731.3f, 1.5f, -1013.7f);
+        (Vec3, Quat) Run(Vec3 builtAt)
+        {
+            using var f = new PhysicsFixture();
+            f.StaticBox("Ground", here - new Vec3(0f, 1.5f, 0f), new Vec3(20f, 1f, 20f));
+            Rigidbody body = f.DynamicBox("Bike", builtAt, new Vec3(0.5f, 0.6f, 1.8f), 150f, n =>
+            {
+                n.Rotation = QuatMath.Euler(0f, 37f, 0f);
+                var part = new Node("Fairing", n) { LocalPosition = new Vec3(0.03f, 0.41f, 0.77f), LocalRotation = QuatMath.Euler(-20f, 0f, 5f) };
+                part.AddComponent<BoxCollider>().Size = new Vec3(0.4f, 0.5f, 0.6f);
+            });
+            _ = body.WorldCenterOfMass; // built where it stands now
+            body.Position = here;
+            body.Velocity = new Vec3(3f, 0f, 4f);
+            f.Steps(120);
+            return (body.Node.Position, body.Node.Rotation);
+        }
+
+        Assert.Equal(Run(here), Run(new Vec3(0f, 1.5f, -1000f)));
+    }
+
+    [Fact]
     public void Point_velocity_adds_spin_about_the_centre_of_mass()
     {
         using var f = new PhysicsFixture(gravity: false);
