@@ -100,7 +100,7 @@ public abstract class Behaviour : Component
     public void CancelInvoke(Action action) => Runtime?.DelayedCalls.Cancel(this, action);
 
     /// <summary>Adds this behaviour's pending delayed calls to <paramref name="into"/>, in the order they were made.</summary>
-    public void GetPendingInvokes(List<PendingInvoke> into) => Runtime?.DelayedCalls.Pending(this, into);
+    public void GetPendingInvokes(List<PendingInvoke> into) => Runtime?.DelayedCalls.PendingOf(this, into);
 
     /// <summary>
     /// Calls <paramref name="action"/> when the scaled clock reaches <paramref name="due"/> (then every

@@ -28,7 +28,7 @@ internal sealed class DelayedCallScheduler(GameTime time)
         calls.Add(new Call { Owner = owner, Action = action, Due = due, Interval = interval });
     }
 
-    public void Pending(Behaviour owner, List<PendingInvoke> into)
+    public void PendingOf(Behaviour owner, List<PendingInvoke> into)
     {
         foreach (Call call in calls)
         {
@@ -41,6 +41,20 @@ internal sealed class DelayedCallScheduler(GameTime time)
         foreach (Call call in calls)
         {
             if (call.Owner == owner && (action == null || call.Action.Equals(action))) call.Cancelled = true;
+        }
+    }
+
+    /// <summary>Calls still to come.</summary>
+    public int Pending
+    {
+        get
+        {
+            int n = 0;
+            foreach (Call call in calls)
+            {
+                if (!call.Cancelled && !call.Owner.IsDestroyed) n++;
+            }
+            return n;
         }
     }
 
