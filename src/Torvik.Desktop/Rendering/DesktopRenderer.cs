@@ -19,6 +19,7 @@ public sealed partial class DesktopRenderer : IDisposable
 {
     private readonly Runtime runtime;
     private readonly LitShader shader;
+    private readonly SkyShader sky;
     private readonly RenderBatchRing batchRing;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -38,6 +39,7 @@ public sealed partial class DesktopRenderer : IDisposable
         GlCounters.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
+        sky = new SkyShader();
     }
 
     /// <summary>
@@ -117,8 +119,13 @@ public sealed partial class DesktopRenderer : IDisposable
         // Mirrored X turns the winding over: keep the faces that wind clockwise on screen.
         Rlgl.SetCullFace(0);
         SetupLights(view, registry, settings);
+        // Opaque surfaces and the sky replace what is under them: without blending the rasteriser writes their
+        // colour instead of reading each pixel back to mix it.
+        Rlgl.DisableColorBlend();
         DrawOpaque(view, registry);
         if (isMain) DrawSky(view, settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawDecals(view, registry);
         DrawTransparent();
         DrawWorldTexts(view, registry, settings);
@@ -174,6 +181,7 @@ public sealed partial class DesktopRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        sky.Dispose();
         fonts?.Dispose();
         fonts = null;
         batchRing.Dispose();
