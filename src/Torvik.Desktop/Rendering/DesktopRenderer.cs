@@ -95,6 +95,7 @@ public sealed partial class DesktopRenderer : IDisposable
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
             DrawWorld(view, registry, settings, i == 0);
         }
+        long overlayStart = GlCounters.Draws;
         for (int i = 0; i < OverlayPasses.Count; i++)
         {
             try
@@ -106,6 +107,7 @@ public sealed partial class DesktopRenderer : IDisposable
                 Log.Error($"An overlay pass failed: {e.Message}", e);
             }
         }
+        Stats.OverlayDraws = (int)(GlCounters.Draws - overlayStart);
         if (ShowFrameStats) DrawFrameStats(frameSeconds);
         ReleaseUnowned(registry);
     }
