@@ -30,6 +30,20 @@ internal sealed class DelayedCallScheduler(GameTime time)
         }
     }
 
+    /// <summary>Calls still to come.</summary>
+    public int Pending
+    {
+        get
+        {
+            int n = 0;
+            foreach (Call call in calls)
+            {
+                if (!call.Cancelled && !call.Owner.IsDestroyed) n++;
+            }
+            return n;
+        }
+    }
+
     public bool IsPending(Behaviour owner, Action? action)
     {
         foreach (Call call in calls)

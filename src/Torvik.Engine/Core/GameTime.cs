@@ -67,6 +67,13 @@ public sealed class GameTime
         FixedTime = fixedTime;
     }
 
+    /// <summary>Sets the clocks and the frame counter (parts that remember a frame's number compare it with this one).</summary>
+    public void SetClocks(float time, float fixedTime, int frameCount)
+    {
+        SetClocks(time, fixedTime);
+        FrameCount = frameCount;
+    }
+
     internal void BeginFrame(float unscaledDelta)
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f) unscaledDelta = 0f;

@@ -76,6 +76,9 @@ public sealed partial class Runtime : IDisposable
 
     internal DelayedCallScheduler DelayedCalls { get; }
 
+    /// <summary>Routines running and delayed calls still to come: work a copy of the world's state would not carry over.</summary>
+    public int PendingCalls => Routines.Count + DelayedCalls.Pending;
+
     /// <summary>Called between the after-frame work and the end of the frame; the backend draws here.</summary>
     public Action? Render { get; set; }
 

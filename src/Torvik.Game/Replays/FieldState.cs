@@ -7,15 +7,20 @@ namespace Torvik;
 /// <summary>
 /// Writes and reads the value fields of the game's components (numbers, flags, vectors and the plain settings
 /// objects they hold) in one fixed order, so a component built afresh can take over where another one stood. References
-/// to nodes and components, text, delegates and collections are left alone: a fresh build has its own.
+/// to nodes and components, text, delegates and collections are left alone: a fresh build has its own. Writing goes
+/// through a writer compiled once per type, so it neither boxes nor allocates (a replay's snapshots write the state
+/// of its world while it plays).
 /// </summary>
-internal static class FieldState
+internal static partial class FieldState
 {
     private const int MaxDepth = 3;
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> Fields = new();
+    private static readonly ConcurrentDictionary<Type, uint> Tags = new();
 
     /// <summary>A stable 32-bit hash of a type's name, to tell a different build's component from the same one.</summary>
-    public static uint TypeTag(Type type)
+    public static uint TypeTag(Type type) => Tags.GetOrAdd(type, static t => NameHash(t));
+
+    private static uint NameHash(Type type)
     {
         uint h = 2166136261u;
         foreach (char c in type.FullName ?? type.Name)
@@ -30,10 +35,7 @@ internal static class FieldState
     /// <summary>True for components whose fields are written: the game's own.</summary>
     public static bool IsGameComponent(Component c) => c.GetType().Assembly == typeof(FieldState).Assembly;
 
-    public static void Write(BinaryWriter w, object target, int depth = 0)
-    {
-        foreach (FieldInfo f in FieldsOf(target.GetType())) WriteValue(w, f.FieldType, f.GetValue(target), depth);
-    }
+    public static void Write(BinaryWriter w, object target, int depth = 0) => WriterOf(target.GetType())(w, target, depth);
 
     public static void Read(BinaryReader r, object target, int depth = 0)
     {
@@ -42,34 +44,6 @@ internal static class FieldState
             object? current = f.GetValue(target);
             object? value = ReadValue(r, f.FieldType, current, depth);
             if (!f.IsInitOnly && (f.FieldType.IsValueType || f.FieldType.IsArray)) f.SetValue(target, value);
-        }
-    }
-
-    private static void WriteValue(BinaryWriter w, Type t, object? v, int depth)
-    {
-        if (t == typeof(bool)) w.Write((bool)v!);
-        else if (t == typeof(int)) w.Write((int)v!);
-        else if (t == typeof(uint)) w.Write((uint)v!);
-        else if (t == typeof(long)) w.Write((long)v!);
-        else if (t == typeof(float)) w.Write((float)v!);
-        else if (t == typeof(double)) w.Write((double)v!);
-        else if (t == typeof(byte)) w.Write((byte)v!);
-        else if (t.IsEnum) w.Write(Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture));
-        else if (t.IsValueType) Write(w, v!, depth + 1);
-        else if (t == typeof(float[]) || t == typeof(int[]) || t == typeof(bool[]))
-        {
-            var a = (Array?)v;
-            w.Write(a?.Length ?? -1);
-            if (a is null) return;
-            Type e = t.GetElementType()!;
-            foreach (object? item in a) WriteValue(w, e, item, depth);
-        }
-        else
-        {
-            // A plain settings object of the game's (only such types reach here, see IsWritten).
-            bool written = v is not null && depth < MaxDepth;
-            w.Write(written);
-            if (written) Write(w, v!, depth + 1);
         }
     }
 

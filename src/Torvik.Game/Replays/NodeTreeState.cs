@@ -44,17 +44,21 @@ internal static class NodeTreeState
         WriteVec(w, node.LocalScale);
         IReadOnlyList<Component> components = node.Components;
         w.Write(components.Count);
-        foreach (Component c in components)
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             w.Write(FieldState.TypeTag(c.GetType()));
-            Sized(w, inner => WriteComponent(inner, c));
+            long block = BeginBlock(w);
+            WriteComponent(w, c);
+            EndBlock(w, block);
         }
 
         w.Write(node.ChildCount);
         for (int i = 0; i < node.ChildCount; i++)
         {
-            Node child = node.GetChild(i);
-            Sized(w, inner => WriteNode(inner, child));
+            long block = BeginBlock(w);
+            WriteNode(w, node.GetChild(i));
+            EndBlock(w, block);
         }
     }
 
@@ -144,12 +148,21 @@ internal static class NodeTreeState
         return null;
     }
 
-    private static void Sized(BinaryWriter w, Action<BinaryWriter> write)
+    // A block is its length, then its bytes: the length is written once the bytes are (the stream must seek).
+    private static long BeginBlock(BinaryWriter w)
     {
-        using var block = new MemoryStream();
-        using (var inner = new BinaryWriter(block, System.Text.Encoding.UTF8, leaveOpen: true)) write(inner);
-        w.Write((int)block.Length);
-        w.Write(block.GetBuffer(), 0, (int)block.Length);
+        long at = w.BaseStream.Position;
+        w.Write(0);
+        return at;
+    }
+
+    private static void EndBlock(BinaryWriter w, long at)
+    {
+        Stream s = w.BaseStream;
+        long end = s.Position;
+        s.Position = at;
+        w.Write((int)(end - at - sizeof(int)));
+        s.Position = end;
     }
 
     private static byte[] ReadBlock(BinaryReader r)

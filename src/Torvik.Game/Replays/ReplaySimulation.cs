@@ -50,9 +50,11 @@ public sealed partial class ReplaySimulation : IDisposable
         ? $"The replay drifted from its recording at {Replay.TimeAt(f):0.0} s (frame {f}): it no longer repeats the ride."
         : AtEnd ? $"The replay repeats its ride ({ChecksPassed} pose checks agree)." : $"{ChecksPassed} pose checks agree so far.";
 
-    /// <summary>Builds the ride's world and puts it where the ride started.</summary>
+    /// <summary>Builds the ride's world and puts it where the ride started; it keeps snapshots in <paramref name="snapshots"/> as it plays.</summary>
     /// <exception cref="ReplayFormatException">The replay does not fit this game (another build, an unknown bike or level).</exception>
-    public static ReplaySimulation Start(RideReplay replay)
+    public static ReplaySimulation Start(RideReplay replay, ReplaySnapshots? snapshots = null) => Create(replay, null, snapshots);
+
+    private static ReplaySimulation Create(RideReplay replay, ReplaySnapshot? from, ReplaySnapshots? snapshots)
     {
         var runtime = new Runtime(replay.Seed, becomeCurrent: false);
         try
@@ -60,8 +62,9 @@ public sealed partial class ReplaySimulation : IDisposable
             using (ReplayGuard.Enter())
             {
                 RideWorld world = ReplayWorldBuilder.Build(runtime, replay, out ReplayDriver driver);
-                var sim = new ReplaySimulation(replay, runtime, world, driver);
+                var sim = new ReplaySimulation(replay, runtime, world, driver) { snapshots = snapshots };
                 sim.TakeOver();
+                if (from is not null) sim.Restore(from);
                 return sim;
             }
         }
@@ -132,6 +135,7 @@ public sealed partial class ReplaySimulation : IDisposable
         Time += dt;
         ReplayCommands();
         Check();
+        if (snapshots is not null) TakeSnapshotIfDue(snapshots);
     }
 
     // What the player did to the bike outside its channels, done again where the ride did it.

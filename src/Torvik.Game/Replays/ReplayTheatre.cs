@@ -7,8 +7,8 @@ namespace Torvik;
 
 /// <summary>
 /// Watches the last ride again from the pause or complete screen. The ride plays in a world of its own
-/// (<see cref="ReplaySimulation"/>) at 0.25x to 4x, paused or scrubbed (forwards it plays on, backwards it plays again
-/// from the start); what it shows is drawn by stand-ins in the game's own city: a copy of the bike and rider, the
+/// (<see cref="ReplaySimulation"/>) at 0.25x to 4x, paused or scrubbed (forwards it plays on, backwards it resumes from
+/// the nearest snapshot its world took as it played, see <see cref="ReplaySnapshots"/>); what it shows is drawn by stand-ins in the game's own city: a copy of the bike and rider, the
 /// traffic and the level, all frozen in the player's game while the theatre is open and put back when it closes.
 /// Cameras: the chase view, a free orbit (drag, wheel, A/D/W/S) and a trackside view. The recorded ride's HUD (speed,
 /// level clock) and a timeline with its crashes, tricks and checkpoints draw over it. Nothing in the saved game changes.
@@ -28,6 +28,7 @@ public sealed partial class ReplayTheatre : Behaviour
     public Node? marks;
 
     private ReplaySimulation? sim;
+    private readonly ReplaySnapshots snapshots = new();
     private int rate = 2;
     private bool playing;
     private Node? openedOver;
@@ -107,9 +108,10 @@ public sealed partial class ReplayTheatre : Behaviour
     {
         Close();
         ReplayStatus status = ReplayStatus.Of(Runtime!);
+        snapshots.Clear();
         try
         {
-            sim = ReplaySimulation.Start(replay);
+            sim = ReplaySimulation.Start(replay, snapshots);
         }
         catch (ReplayFormatException e)
         {
@@ -145,6 +147,7 @@ public sealed partial class ReplayTheatre : Behaviour
         ReplaySimulation closing = sim;
         sim = null;
         closing.Dispose();
+        snapshots.Clear();
         RemovePuppets();
         RemoveCamera();
         overlay?.SetActive(false);
@@ -176,23 +179,46 @@ public sealed partial class ReplayTheatre : Behaviour
     /// <summary>A step faster (+1) or slower (−1).</summary>
     public void ChangeRate(int step) => rate = Math.Clamp(rate + step, 0, Rates.Length - 1);
 
-    /// <summary>Goes to <paramref name="seconds"/> into the ride: on from here, or again from the start for a point behind.</summary>
+    /// <summary>
+    /// Goes to <paramref name="seconds"/> into the ride: on from here, or from the nearest snapshot before it (the
+    /// world taken back in place, or built again from the snapshot), or again from the start when there is none.
+    /// </summary>
     public void Seek(float seconds)
     {
         if (sim is null) return;
         seconds = Math.Clamp(seconds, 0f, sim.Replay.Length);
-        if (seconds < sim.Time - 1e-4f)
+        ReplaySnapshot? from = snapshots.Before(seconds);
+        if (seconds < sim.Time - 1e-4f || (from is not null && from.Frame > sim.Frame))
         {
-            RideReplay replay = sim.Replay;
-            bool? verdict = sim.DriftFrame is null ? null : false;
-            sim.Dispose();
-            sim = ReplaySimulation.Start(replay);
-            RemoveCrashPuppets();
-            if (verdict is false) ReplayStatus.Of(Runtime!).Repeats = false;
+            bool drifted = sim.DriftFrame is not null;
+            GoBackTo(from);
+            if (drifted) ReplayStatus.Of(Runtime!).Repeats = false;
         }
 
         sim.PlayTo(seconds);
         Report();
+    }
+
+    private void GoBackTo(ReplaySnapshot? from)
+    {
+        RideReplay replay = sim!.Replay;
+        if (from is not null && sim.Quiet)
+        {
+            sim.Rewind(from);
+            if (sim.Matches(from)) return;
+        }
+
+        sim.Dispose();
+        RemoveCrashPuppets();
+        if (from is not null)
+        {
+            sim = ReplaySimulation.Resume(replay, from, snapshots);
+            if (sim.Matches(from)) return;
+            // Something the snapshot does not hold (a prop of the city's knocked over) stands elsewhere: the start is sure.
+            sim.Dispose();
+        }
+
+        sim = ReplaySimulation.Start(replay, snapshots);
     }
 
     private void Keys(InputState input)

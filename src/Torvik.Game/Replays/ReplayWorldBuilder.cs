@@ -46,6 +46,8 @@ internal static class ReplayWorldBuilder
         // Two empty frames: every part starts, nothing moves; the recorded state then replaces what the starts set up.
         runtime.Tick(0f);
         runtime.Tick(0f);
+        // Added last, so every other part keeps its place in the frame's order.
+        bikeNode.AddComponent<ReplayContactWatch>();
         var world = RideWorld.Of(runtime, bike, level);
         if (world.Traffic is { } traffic) traffic.bikePosition = () => bike.Node.ActiveInHierarchy ? bike.Node.Position : null;
         return world;

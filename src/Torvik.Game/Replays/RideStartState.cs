@@ -16,47 +16,73 @@ internal static class RideStartState
     public static void SeedTraffic(RideWorld world, long seed)
     {
         if (world.Traffic is null) return;
-        for (int i = 0; i < world.Traffic.cars.Count; i++) world.Traffic.cars[i].random = new Random(unchecked((int)(seed * 31 + i * 7919)));
+        for (int i = 0; i < world.Traffic.cars.Count; i++) world.Traffic.cars[i].random = new TrafficTurns(unchecked((int)(seed * 31 + i * 7919)));
     }
 
     public static byte[] Capture(RideWorld world)
     {
         using var stream = new MemoryStream();
-        using (var w = new BinaryWriter(stream))
-        {
-            NodeTreeState.Write(w, world.Bike.Node);
-            w.Write(world.Level is not null);
-            if (world.Level is not null) NodeTreeState.Write(w, world.Level);
+        Capture(world, stream);
+        return stream.ToArray();
+    }
 
-            List<TrafficCar> cars = world.Traffic?.cars ?? [];
-            w.Write(cars.Count);
-            foreach (TrafficCar car in cars) NodeTreeState.Write(w, car.Node);
-            var holders = Junctions?.GetValue(world.Traffic) as Dictionary<(int, int), TrafficCar>;
-            w.Write(holders?.Count ?? 0);
-            if (holders is not null)
+    /// <summary>Writes the state of <paramref name="world"/> into <paramref name="stream"/> (left open).</summary>
+    public static void Capture(RideWorld world, Stream stream)
+    {
+        using var w = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true);
+        Capture(world, w);
+    }
+
+    /// <summary>Writes the state of <paramref name="world"/> with <paramref name="w"/> (its stream must seek).</summary>
+    public static void Capture(RideWorld world, BinaryWriter w)
+    {
+        NodeTreeState.Write(w, world.Bike.Node);
+        w.Write(world.Level is not null);
+        if (world.Level is not null) NodeTreeState.Write(w, world.Level);
+
+        List<TrafficCar> cars = world.Traffic?.cars ?? [];
+        w.Write(cars.Count);
+        foreach (TrafficCar car in cars) NodeTreeState.Write(w, car.Node);
+        var holders = Junctions?.GetValue(world.Traffic) as Dictionary<(int, int), TrafficCar>;
+        w.Write(holders?.Count ?? 0);
+        if (holders is not null)
+        {
+            // In the order of the junctions, not of the table: its order depends on what was claimed and let go before.
+            (int, int) last = (int.MinValue, int.MinValue);
+            for (int n = 0; n < holders.Count; n++)
             {
+                KeyValuePair<(int, int), TrafficCar> next = default;
+                bool found = false;
                 foreach (KeyValuePair<(int, int), TrafficCar> claim in holders)
                 {
-                    w.Write(claim.Key.Item1);
-                    w.Write(claim.Key.Item2);
-                    w.Write(cars.IndexOf(claim.Value));
+                    if (claim.Key.CompareTo(last) > 0 && (!found || claim.Key.CompareTo(next.Key) < 0))
+                    {
+                        next = claim;
+                        found = true;
+                    }
                 }
-            }
 
-            w.Write(world.Lights.Count);
-            foreach (TrafficLight light in world.Lights) FieldState.Write(w, light);
+                last = next.Key;
+                w.Write(next.Key.Item1);
+                w.Write(next.Key.Item2);
+                w.Write(cars.IndexOf(next.Value));
+            }
         }
 
-        return stream.ToArray();
+        w.Write(world.Lights.Count);
+        foreach (TrafficLight light in world.Lights) FieldState.Write(w, light);
     }
 
     /// <summary>Puts <paramref name="world"/> (built afresh by the same builders) in the captured state.</summary>
     /// <exception cref="ReplayFormatException">The state does not fit this world: another build of the game, or damage.</exception>
-    public static void Apply(RideWorld world, byte[] state)
+    public static void Apply(RideWorld world, byte[] state) => Apply(world, state, state.Length);
+
+    /// <summary>Puts <paramref name="world"/> in the state held by the first <paramref name="length"/> bytes of <paramref name="state"/>.</summary>
+    public static void Apply(RideWorld world, byte[] state, int length)
     {
         try
         {
-            using var r = new BinaryReader(new MemoryStream(state, writable: false));
+            using var r = new BinaryReader(new MemoryStream(state, 0, length, writable: false));
             NodeTreeState.Read(r, world.Bike.Node);
             bool level = r.ReadBoolean();
             if (level != world.Level is not null) throw Different("the level");

@@ -66,5 +66,27 @@ public sealed class RideWorld
         return h;
     }
 
+    /// <summary>A hash of where the ride's bodies hold their centres of mass (bit for bit, in the same order as <see cref="PoseHash"/>).</summary>
+    public ulong MassHash()
+    {
+        ulong h = MixCentre(PhysicsWorld.PoseHashStart, Bike.bikeReferences.BikeRb);
+        if (Traffic is not null)
+        {
+            foreach (TrafficCar car in Traffic.cars) h = MixCentre(h, car.body.Live());
+        }
+
+        foreach (Rigidbody rb in levelBodies) h = MixCentre(h, rb);
+        return h;
+    }
+
+    private static ulong MixCentre(ulong h, Rigidbody? rb)
+    {
+        if (rb is null || rb.IsDestroyed) return h;
+        Vec3 c = rb.CenterOfMass;
+        h = (h ^ BitConverter.SingleToUInt32Bits(c.X)) * 1099511628211UL;
+        h = (h ^ BitConverter.SingleToUInt32Bits(c.Y)) * 1099511628211UL;
+        return (h ^ BitConverter.SingleToUInt32Bits(c.Z)) * 1099511628211UL;
+    }
+
     private static ulong Mix(ulong h, Rigidbody? rb) => rb is null || rb.IsDestroyed ? h : PhysicsWorld.MixPose(h, rb);
 }
