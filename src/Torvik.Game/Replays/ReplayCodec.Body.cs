@@ -24,6 +24,7 @@ public static partial class ReplayCodec
         w.Write(r.StartTime);
         w.Write(r.StartFixedTime);
         w.Write(r.PhysicsCarry);
+        w.Write(r.StartFrame);
         for (int i = 0; i < 4; i++) w.Write(r.RandomState[i]);
         w.Write(r.TrafficSeed);
         w.Write7BitEncodedInt(r.StartState.Length);
@@ -113,6 +114,7 @@ public static partial class ReplayCodec
             StartTime = rd.ReadSingle(),
             StartFixedTime = rd.ReadSingle(),
             PhysicsCarry = rd.ReadSingle(),
+            StartFrame = rd.ReadInt32(),
         };
         for (int i = 0; i < 4; i++) r.RandomState[i] = rd.ReadUInt32();
         r.TrafficSeed = rd.ReadInt64();

@@ -10,8 +10,8 @@ namespace Torvik;
 /// </summary>
 public static partial class ReplayCodec
 {
-    /// <summary>The format version this game writes and reads.</summary>
-    public const ushort Version = 1;
+    /// <summary>The format version this game writes and reads (2: the start state holds the city's props).</summary>
+    public const ushort Version = 2;
 
     private static ReadOnlySpan<byte> Magic => "TVRP"u8;
 

@@ -44,10 +44,13 @@ public sealed partial class RideRecorder
             StartTime = Time.Time,
             StartFixedTime = Time.FixedTime,
             PhysicsCarry = runtime.PhysicsCarry,
+            StartFrame = Time.FrameCount,
             RandomState = (uint[])randomState.Clone(),
             TrafficSeed = trafficSeed,
             StartState = RideStartState.Capture(world),
         };
+        // The replay renews the same bodies at the same point: from here both worlds solve in one order.
+        world.RenewShapes();
         frameCount = 0;
         time = 0f;
         nextCheck = checkEvery;
@@ -203,6 +206,7 @@ public sealed partial class RideRecorder
             StartTime = h.StartTime,
             StartFixedTime = h.StartFixedTime,
             PhysicsCarry = h.PhysicsCarry,
+            StartFrame = h.StartFrame,
             RandomState = h.RandomState,
             TrafficSeed = h.TrafficSeed,
             StartState = h.StartState,

@@ -22,7 +22,7 @@ public sealed class ReplayCodecTests
         Assert.Equal(r.Checks, back.Checks);
         Assert.Equal(r.Events, back.Events);
         Assert.Equal((r.Seed, r.BikeIndex, r.BikeName, r.RiderIndex, r.Paint, r.Level, r.TrafficSeed), (back.Seed, back.BikeIndex, back.BikeName, back.RiderIndex, back.Paint, back.Level, back.TrafficSeed));
-        Assert.Equal((r.StartTime, r.StartFixedTime, r.PhysicsCarry), (back.StartTime, back.StartFixedTime, back.PhysicsCarry));
+        Assert.Equal((r.StartTime, r.StartFixedTime, r.PhysicsCarry, r.StartFrame), (back.StartTime, back.StartFixedTime, back.PhysicsCarry, back.StartFrame));
         Assert.Equal(r.RandomState, back.RandomState);
         Assert.Equal(r.StartState, back.StartState);
         Assert.Equal(r.Poses.Count, back.Poses.Count);

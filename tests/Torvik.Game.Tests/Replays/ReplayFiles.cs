@@ -22,6 +22,7 @@ internal static class ReplayFiles
             StartTime = 12.5f,
             StartFixedTime = 12.48f,
             PhysicsCarry = 0.0123f,
+            StartFrame = 5400,
             RandomState = [1u, 2u, 3u, 4u],
             TrafficSeed = 77,
             StartState = [9, 8, 7, 6, 5],
