@@ -53,8 +53,7 @@ public class CityRouteWindowTests
         {
             foreach ((TempFolder run, string when) in new[] { (temp, "day"), (nightTemp, "night") })
             {
-                int draws = GameRun.Dump(run, $"place{place}").GetProperty("render").GetProperty("glDraws").GetInt32();
-                Assert.True(draws is > 10 and <= 150, $"a city frame at place {place} by {when} should be within 150 GL draws, is {draws}");
+                GameRun.AssertWithinDrawBudget(run, $"place{place}", 10, $"a city frame at place {place} by {when}");
             }
         }
 

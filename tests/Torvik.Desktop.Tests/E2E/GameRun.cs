@@ -79,6 +79,19 @@ internal static class GameRun
     public static JsonElement Dump(TempFolder temp, string name) =>
         JsonDocument.Parse(File.ReadAllText(Path.Combine(temp.Path, "out", name + ".json"))).RootElement;
 
+    /// <summary>GL draws a windowed frame may take: sky, meshes and HUD counted.</summary>
+    public const int DrawBudget = 150;
+
+    /// <summary>The dump's "render" section: what the last frame cost and what the graphics card holds.</summary>
+    public static JsonElement Render(TempFolder temp, string name) => Dump(temp, name).GetProperty("render");
+
+    /// <summary>Asserts the last frame before the dump drew more than <paramref name="atLeast"/> and within the budget.</summary>
+    public static void AssertWithinDrawBudget(TempFolder temp, string name, int atLeast, string frame)
+    {
+        int draws = Render(temp, name).GetProperty("glDraws").GetInt32();
+        Assert.True(draws > atLeast && draws <= DrawBudget, $"{frame} should be within {DrawBudget} GL draws (sky, meshes and HUD counted), is {draws}");
+    }
+
     public static JsonElement Game(TempFolder temp, string name, string section)
     {
         JsonElement game = Dump(temp, name).GetProperty("game");

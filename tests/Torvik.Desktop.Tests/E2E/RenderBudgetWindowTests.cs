@@ -24,7 +24,7 @@ public class RenderBudgetWindowTests
         steps.Append("]}");
         GameRun.Run(display, temp, temp.File("reload.json", steps.ToString()));
 
-        JsonElement early = Render(temp, "reload10"), late = Render(temp, $"reload{Reloads}");
+        JsonElement early = GameRun.Render(temp, "reload10"), late = GameRun.Render(temp, $"reload{Reloads}");
         Assert.True(early.GetProperty("glCounting").GetBoolean(), "GL calls should be counted in a window");
         foreach (string key in new[] { "glBuffers", "glTextures", "glVertexArrays", "gpuMeshes", "gpuTextures", "uiTextures" })
         {
@@ -55,7 +55,7 @@ public class RenderBudgetWindowTests
             """);
         GameRun.Run(display, temp, script);
 
-        JsonElement before = Render(temp, "before"), after = Render(temp, "after");
+        JsonElement before = GameRun.Render(temp, "before"), after = GameRun.Render(temp, "after");
         int frames = after.GetProperty("steadyFrames").GetInt32() - before.GetProperty("steadyFrames").GetInt32();
         long bytes = after.GetProperty("steadyAllocatedBytes").GetInt64() - before.GetProperty("steadyAllocatedBytes").GetInt64();
         int allocating = after.GetProperty("allocatingFrames").GetInt32() - before.GetProperty("allocatingFrames").GetInt32();
@@ -65,11 +65,8 @@ public class RenderBudgetWindowTests
 
         double speed = GameRun.Game(temp, "after", "bike").GetProperty("speed").GetDouble();
         Assert.True(speed > 10, $"the measured frames should be a ride, the bike goes {speed:0.0} m/s");
-        int draws = after.GetProperty("glDraws").GetInt32();
-        Assert.True(draws is > 20 and <= 150, $"a track frame should be within 150 GL draws (sky, meshes and HUD counted), is {draws}");
+        GameRun.AssertWithinDrawBudget(temp, "after", 20, "a track frame");
         int hud = after.GetProperty("uiDraws").GetInt32();
         Assert.True(hud is >= 1 and <= 20, $"the ride HUD should be drawn in a few batches (at most 20 GL draws), is {hud}");
     }
-
-    private static JsonElement Render(TempFolder temp, string name) => GameRun.Dump(temp, name).GetProperty("render");
 }

@@ -168,10 +168,8 @@ public sealed class BikeDriveTests
     public void A_bike_pressed_nose_first_against_a_wall_steers_away_under_throttle_and_rides_off(float angle)
     {
         using var world = new BikeWorld(BikeTuning.Load());
-        // A wall 4 m ahead, met at the given angle; steering left turns the bike away from it.
-        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
-        wall.AddComponent<BoxCollider>().Size = new Vec3(30f, 3f, 1f);
-        world.Scene.Add(wall);
+        // Steering left turns the bike away from the wall.
+        WallAhead(world, angle, 30f);
         world.Settle(0.5f);
         world.Ride(2f, accelerate: 1f);
         Assert.True(world.Body.Velocity.Length() < 1f, $"riding into the wall the bike should end up held against it, moves at {world.Body.Velocity.Length():F2} m/s");
@@ -191,10 +189,8 @@ public sealed class BikeDriveTests
     public void A_bike_ridden_into_a_wall_at_a_shallow_angle_on_the_throttle_alone_slides_along_it_and_rides_free(float angle)
     {
         using var world = new BikeWorld(BikeTuning.Load());
-        // A wall 4 m ahead met at the given angle, as a shop front met after a turn; no steering at all.
-        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
-        wall.AddComponent<BoxCollider>().Size = new Vec3(60f, 3f, 1f);
-        world.Scene.Add(wall);
+        // As a shop front met after a turn; no steering at all.
+        Node wall = WallAhead(world, angle, 60f);
         world.Settle(0.5f);
 
         world.Ride(4f, accelerate: 1f);
@@ -202,6 +198,15 @@ public sealed class BikeDriveTests
         Vec3 forward = world.Bike.bikeReferences.Rotator.Forward;
         float off = VecMath.Angle(new Vec3(forward.X, 0f, forward.Z), -wall.Right);
         Assert.True(off < 5f && world.ForwardSpeed > 5f, $"the bike should slide round along the wall and ride on: it points {off:F1}° off the wall and goes {world.ForwardSpeed:F2} m/s");
+    }
+
+    // A wall 4 m ahead of the bike, its face at the given angle to the bike's heading.
+    private static Node WallAhead(BikeWorld world, float angle, float length)
+    {
+        var wall = new Node("Wall") { LocalPosition = new Vec3(0f, 1.5f, 4f), LocalRotation = QuatMath.Euler(0f, 90f - angle, 0f), Layer = GameLayers.Obstacle };
+        wall.AddComponent<BoxCollider>().Size = new Vec3(length, 3f, 1f);
+        world.Scene.Add(wall);
+        return wall;
     }
 
     [Theory]

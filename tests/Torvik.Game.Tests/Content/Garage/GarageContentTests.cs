@@ -4,7 +4,6 @@ using Torvik.Engine.Input;
 using Torvik.Engine.Mathematics;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Rendering;
-using Torvik.Engine.Storage;
 using Torvik.Engine.UI;
 
 namespace Torvik.Game.Tests.Content.Garage;
@@ -12,28 +11,12 @@ namespace Torvik.Game.Tests.Content.Garage;
 /// <summary>The garage inside the main scene, driven through its real buttons and keys.</summary>
 public sealed class GarageContentTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly GarageScene scene = new();
+    private readonly EngineHost host;
 
-    public GarageContentTests()
-    {
-        Preferences.DeleteAll();
-        GlobalManager.EnableAds = false;
-        GlobalManager.isInGame = false;
-        VehicleCameraManager.isOrbitingActive = false;
-        GameScenes.Register(host.Runtime);
-        host.LoadScene(GameplayScene.SceneName);
-        host.Step();
-        Click("PrivacyAccept");
-    }
+    public GarageContentTests() => host = scene.Host;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Preferences.DeleteAll();
-        GlobalManager.isInGame = false;
-        GlobalManager.currentVehicle = null;
-        VehicleCameraManager.isOrbitingActive = false;
-    }
+    public void Dispose() => scene.Dispose();
 
     private VehicleStoreManager Store => VehicleStoreManager.Instance!;
 

@@ -12,28 +12,12 @@ namespace Torvik.Game.Tests.Content.Showroom;
 /// <summary>The showroom inside the main scene, reached from the mode screen and driven through its real buttons and keys.</summary>
 public sealed class ShowroomContentTests : IDisposable
 {
-    private readonly EngineHost host = new();
+    private readonly GarageScene scene = new();
+    private readonly EngineHost host;
 
-    public ShowroomContentTests()
-    {
-        Preferences.DeleteAll();
-        GlobalManager.EnableAds = false;
-        GlobalManager.isInGame = false;
-        VehicleCameraManager.isOrbitingActive = false;
-        GameScenes.Register(host.Runtime);
-        host.LoadScene(GameplayScene.SceneName);
-        host.Step();
-        Click("PrivacyAccept");
-    }
+    public ShowroomContentTests() => host = scene.Host;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        Preferences.DeleteAll();
-        GlobalManager.isInGame = false;
-        GlobalManager.currentVehicle = null;
-        VehicleCameraManager.isOrbitingActive = false;
-    }
+    public void Dispose() => scene.Dispose();
 
     private VehicleStoreManager Store => VehicleStoreManager.Instance!;
 
