@@ -12,6 +12,13 @@ internal sealed class FrameAllocations
     /// <summary>Frames after a scene starts that are not counted.</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>How many of the latest allocating steady frames are remembered by number.</summary>
+    public const int Remembered = 8;
+
+    // A ring of the latest allocating steady frames: which frame and how much, so a stray allocation can be placed.
+    private readonly int[] recentFrames = new int[Remembered];
+    private readonly long[] recentBytes = new long[Remembered];
+
     private Scene? scene;
     private int sinceStart;
     private long frameStart;
@@ -41,7 +48,8 @@ internal sealed class FrameAllocations
     /// <summary>Leaves out what happens between <paramref name="from"/> (a reading of the counter) and now.</summary>
     public void Exclude(long from) => excluded += GC.GetAllocatedBytesForCurrentThread() - from;
 
-    public void EndFrame(Scene? active, bool counted = true)
+    /// <summary>Ends frame number <paramref name="frame"/> (frames run so far, this one included).</summary>
+    public void EndFrame(Scene? active, int frame, bool counted = true)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread() - frameStart - excluded;
         LastFrameBytes = bytes;
@@ -57,7 +65,22 @@ internal sealed class FrameAllocations
         if (++sinceStart <= WarmUpFrames || !counted) return;
         SteadyFrames++;
         SteadyBytes += bytes;
-        if (bytes > 0) AllocatingFrames++;
+        if (bytes > 0)
+        {
+            recentFrames[AllocatingFrames % Remembered] = frame;
+            recentBytes[AllocatingFrames % Remembered] = bytes;
+            AllocatingFrames++;
+        }
+
         if (bytes > WorstFrameBytes) WorstFrameBytes = bytes;
+    }
+
+    /// <summary>The latest allocating steady frames, oldest first, as [frame, bytes] (for the state dump).</summary>
+    public List<long[]> RecentAllocatingFrames()
+    {
+        var list = new List<long[]>();
+        int first = Math.Max(0, AllocatingFrames - Remembered);
+        for (int i = first; i < AllocatingFrames; i++) list.Add([recentFrames[i % Remembered], recentBytes[i % Remembered]]);
+        return list;
     }
 }

@@ -116,7 +116,7 @@ internal sealed class RaylibWindow
             // A screenshot frame encodes a picture: not a frame of play.
             bool capture = pendingCapture != null;
             Frame(dt);
-            allocations.EndFrame(ctx.Runtime.LoadedScenes.Count > 0 ? ctx.Runtime.LoadedScenes[0] : null, counted: !capture);
+            allocations.EndFrame(ctx.Runtime.LoadedScenes.Count > 0 ? ctx.Runtime.LoadedScenes[0] : null, ctx.Frames, counted: !capture);
         }
         if (allocations.SteadyFrames > 0)
         {

@@ -33,5 +33,6 @@ internal static class WindowDump
         ["steadyAllocatedBytes"] = allocations.SteadyBytes,
         ["allocatingFrames"] = allocations.AllocatingFrames,
         ["worstFrameAllocatedBytes"] = allocations.WorstFrameBytes,
+        ["recentAllocatingFrames"] = allocations.RecentAllocatingFrames(),
     };
 }

@@ -61,7 +61,8 @@ public class RenderBudgetWindowTests
         int allocating = after.GetProperty("allocatingFrames").GetInt32() - before.GetProperty("allocatingFrames").GetInt32();
         Assert.Equal(300, frames);
         // Gear changes, skids and smoke included: a riding frame allocates nothing.
-        Assert.True(allocating == 0, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all)");
+        Assert.True(allocating == 0, $"{allocating} of {frames} ride frames allocated ({bytes} bytes in all); the latest as [frame, bytes], the ride's first is "
+            + $"frame {GameRun.Dump(temp, "before").GetProperty("frame").GetInt32() + 1}: {after.GetProperty("recentAllocatingFrames")}");
 
         double speed = GameRun.Game(temp, "after", "bike").GetProperty("speed").GetDouble();
         Assert.True(speed > 10, $"the measured frames should be a ride, the bike goes {speed:0.0} m/s");
