@@ -26,6 +26,11 @@ public static partial class ReplayCodec
         w.Write(r.PhysicsCarry);
         for (int i = 0; i < 4; i++) w.Write(r.RandomState[i]);
         w.Write(r.TrafficSeed);
+        w.Write(r.StartFrame);
+        w.Write(r.Look.Finish ?? "");
+        w.Write(r.Look.Rims);
+        w.Write(r.Look.Tread ?? "");
+        w.Write(r.Look.EngineLight);
         w.Write7BitEncodedInt(r.StartState.Length);
         w.Write(r.StartState);
 
@@ -93,7 +98,7 @@ public static partial class ReplayCodec
         }
     }
 
-    private static RideReplay ReadBody(BinaryReader rd)
+    private static RideReplay ReadBody(BinaryReader rd, ushort version)
     {
         var r = new RideReplay
         {
@@ -116,6 +121,12 @@ public static partial class ReplayCodec
         };
         for (int i = 0; i < 4; i++) r.RandomState[i] = rd.ReadUInt32();
         r.TrafficSeed = rd.ReadInt64();
+        if (version >= 2)
+        {
+            r.StartFrame = rd.ReadInt32();
+            r.Look = new RideLook(ReadText(rd), rd.ReadUInt32(), ReadText(rd), rd.ReadUInt32());
+        }
+
         r.StartState = rd.ReadBytes(Count(rd, ReplayCodec.MaxBodyBytes, "start state"));
         if (r.StartState.Length == 0) throw new ReplayFormatException("The replay is damaged: it has no start state.");
 

@@ -26,6 +26,9 @@ public sealed class RideReplay
     /// <summary>The bike's paint, RGBA8 packed as 0xRRGGBBAA.</summary>
     public uint Paint = 0xFFFFFFFF;
 
+    /// <summary>The rest of the bike's look: finish, rims, tread, engine light.</summary>
+    public RideLook Look = RideLook.AsBuilt;
+
     /// <summary>The level ridden, or −1 for free riding in the city.</summary>
     public int Level = -1;
 
@@ -44,6 +47,9 @@ public sealed class RideReplay
 
     /// <summary>The game clock, the physics clock and the physics step's carried-over time when the recording began.</summary>
     public float StartTime, StartFixedTime, PhysicsCarry;
+
+    /// <summary>The game's frame counter when the recording began (0: not recorded, a replay of the first format).</summary>
+    public int StartFrame;
 
     /// <summary>The game's random source's state when the recording began.</summary>
     public uint[] RandomState = new uint[4];

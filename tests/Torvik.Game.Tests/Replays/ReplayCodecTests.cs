@@ -22,7 +22,8 @@ public sealed class ReplayCodecTests
         Assert.Equal(r.Checks, back.Checks);
         Assert.Equal(r.Events, back.Events);
         Assert.Equal((r.Seed, r.BikeIndex, r.BikeName, r.RiderIndex, r.Paint, r.Level, r.TrafficSeed), (back.Seed, back.BikeIndex, back.BikeName, back.RiderIndex, back.Paint, back.Level, back.TrafficSeed));
-        Assert.Equal((r.StartTime, r.StartFixedTime, r.PhysicsCarry), (back.StartTime, back.StartFixedTime, back.PhysicsCarry));
+        Assert.Equal((r.StartTime, r.StartFixedTime, r.PhysicsCarry, r.StartFrame), (back.StartTime, back.StartFixedTime, back.PhysicsCarry, back.StartFrame));
+        Assert.Equal(r.Look, back.Look);
         Assert.Equal(r.RandomState, back.RandomState);
         Assert.Equal(r.StartState, back.StartState);
         Assert.Equal(r.Poses.Count, back.Poses.Count);
@@ -34,6 +35,19 @@ public sealed class ReplayCodecTests
 
         // A wall clock's minute (every frame a different time), the path and the marks: a few kilobytes.
         Assert.True(file.Length < 12_000, $"a minute takes {file.Length} bytes");
+    }
+
+    [Fact]
+    public void A_replay_of_the_first_format_is_read_with_its_bike_as_built_and_no_frame_counter()
+    {
+        RideReplay expected = ReplayFiles.Sample(frames: 120);
+        RideReplay old = ReplayCodec.Decode(ReplayFiles.FormatOne);
+
+        Assert.Equal(RideLook.AsBuilt, old.Look);
+        Assert.Equal(0, old.StartFrame);
+        Assert.Equal((expected.Paint, expected.BikeName, expected.FrameCount), (old.Paint, old.BikeName, old.FrameCount));
+        Assert.Equal(expected.Checks, old.Checks);
+        Assert.Equal(expected.StartState, old.StartState);
     }
 
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()

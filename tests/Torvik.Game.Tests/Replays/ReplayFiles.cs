@@ -3,6 +3,16 @@ namespace Torvik.Game.Tests.Replays;
 /// <summary>Small replays made by hand: a few frames of riding with a pad value, a pause and marks of every column.</summary>
 internal static class ReplayFiles
 {
+    /// <summary><see cref="Sample"/> of 120 frames as the first replay format wrote it (no frame counter, no look beyond the paint).</summary>
+    public static byte[] FormatOne => Convert.FromBase64String(
+        "VFZSUAEAuAEAAGM10DPUM2CoOas7m5GBQYsBApgZGBgEQ/KLyjKznTKzU+M98ovyUksYGRgY/otIXfz///9/EBsOPBxF1rk7fmj1"
+        + "tAEJM0ENYGFgYPCFqmDl5GBnY63Y+XP+E+buW/Yz8jqt9l9j7MyaYbelx25UADU8WDnAYdYAIiQYGRhcGxkYKuYcsmNoZGCYvBJC"
+        + "r98GoU8dhtDPLkBoxnsQWuY1hLb4AaGDWQ+D6XwhCN0lD6GX6UDog5YQ+o4bhP4RDKGFEyG0fh6E9qqG0Gkdh+2YbLamuyozvj+7"
+        + "2uYjlMEMcu8BexWwB7hYGRgYHEQY3utt4Nx/Tx4klMZ2rZ5tAyfDdnFDhmvMqWzHobwkhlXsyWyzobzJDLXc8WxBUN4RBj/+KLbX"
+        + "dRDeVwZp4WC2dChPlfGxmDfb0VoIL5RxmZQTGzuU18qYLGfOplMD4W1llFTSYjOphvCeMB5XlWVTqILwhJlyNXnZPlRAeI5MnLp/"
+        + "WZeUQ3j5TLMMXrPalkF4c5gUTK6z7iqB8E4wzTY/zCpTDOF9YeKwXsuaUgjhyTNn2E1lnZgP4Xkx73KsZV2aC+GVMP9xSWZdkA0A"
+        + "s6bz0w==");
+
     public static RideReplay Sample(int frames = 600, int level = -1, float seconds = 0f, ReplayOutcome outcome = ReplayOutcome.Left)
     {
         var r = new RideReplay
@@ -14,6 +24,8 @@ internal static class ReplayFiles
             BikeName = "TorvikBike_Hornet",
             RiderIndex = 1,
             Paint = 0xD11A14FF,
+            Look = new RideLook("Gloss", 0xFF8000FF, "Knobbly Tread", 0x20E0FFFF),
+            StartFrame = 6_543,
             Level = level,
             Docks = true,
             LevelTime = level >= 0 ? 40f : 0f,
