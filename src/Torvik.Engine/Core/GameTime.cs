@@ -58,19 +58,14 @@ public sealed class GameTime
     public bool InPhysicsStep { get; internal set; }
 
     /// <summary>
-    /// Sets the game and physics clocks, for a runtime that takes over a simulation at a moment of another one (a
-    /// ride's replay); the frames after it add to these values exactly as they did there.
+    /// Sets the game and physics clocks and the frame counter, for a runtime that takes over a simulation at a moment
+    /// of another one (a ride's replay); the frames after it add to these values exactly as they did there (parts that
+    /// remember a frame's number compare it with this one).
     /// </summary>
-    public void SetClocks(float time, float fixedTime)
+    public void SetClocks(float time, float fixedTime, int frameCount)
     {
         Time = time;
         FixedTime = fixedTime;
-    }
-
-    /// <summary>Sets the clocks and the frame counter (parts that remember a frame's number compare it with this one).</summary>
-    public void SetClocks(float time, float fixedTime, int frameCount)
-    {
-        SetClocks(time, fixedTime);
         FrameCount = frameCount;
     }
 

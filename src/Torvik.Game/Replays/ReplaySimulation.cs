@@ -122,8 +122,7 @@ public sealed partial class ReplaySimulation : IDisposable
         RideStartState.Apply(World, Replay.StartState);
         RideStartState.SeedTraffic(World, Replay.TrafficSeed);
         if ((Replay.RandomState[0] | Replay.RandomState[1] | Replay.RandomState[2] | Replay.RandomState[3]) != 0) Runtime.Random.SetState(Replay.RandomState);
-        if (Replay.StartFrame > 0) Runtime.Time.SetClocks(Replay.StartTime, Replay.StartFixedTime, Replay.StartFrame);
-        else Runtime.Time.SetClocks(Replay.StartTime, Replay.StartFixedTime);
+        Runtime.Time.SetClocks(Replay.StartTime, Replay.StartFixedTime, Replay.StartFrame > 0 ? Replay.StartFrame : Runtime.Time.FrameCount);
         Runtime.PhysicsCarry = Replay.PhysicsCarry;
     }
 

@@ -48,7 +48,7 @@ public sealed class RideReplay
     /// <summary>The game clock, the physics clock and the physics step's carried-over time when the recording began.</summary>
     public float StartTime, StartFixedTime, PhysicsCarry;
 
-    /// <summary>The game's frame counter when the recording began (0: not recorded, a replay of the first format).</summary>
+    /// <summary>The game's frame counter when the recording began (parts of the bike count frames).</summary>
     public int StartFrame;
 
     /// <summary>The game's random source's state when the recording began.</summary>
