@@ -99,6 +99,17 @@ public abstract class Behaviour : Component
     /// <summary>Cancels the delayed calls of this behaviour to <paramref name="action"/>.</summary>
     public void CancelInvoke(Action action) => Runtime?.DelayedCalls.Cancel(this, action);
 
+    /// <summary>Adds this behaviour's pending delayed calls to <paramref name="into"/>, in the order they were made.</summary>
+    public void GetPendingInvokes(List<PendingInvoke> into) => Runtime?.DelayedCalls.PendingOf(this, into);
+
+    /// <summary>
+    /// Calls <paramref name="action"/> when the scaled clock reaches <paramref name="due"/> (then every
+    /// <paramref name="interval"/> seconds when that is positive): a pending call carried over from another runtime
+    /// whose clock was set to this one's.
+    /// </summary>
+    public void InvokeAt(Action action, float due, float interval = -1f) =>
+        Runtime?.DelayedCalls.AddAt(this, action, due, interval > 0f ? MathF.Max(0.0001f, interval) : -1f);
+
     /// <summary>True while this behaviour has a delayed call pending.</summary>
     public bool IsInvoking() => Runtime?.DelayedCalls.IsPending(this, null) ?? false;
 

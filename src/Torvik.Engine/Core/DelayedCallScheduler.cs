@@ -22,6 +22,20 @@ internal sealed class DelayedCallScheduler(GameTime time)
         calls.Add(new Call { Owner = owner, Action = action, Due = time.Time + MathF.Max(0f, delay), Interval = interval });
     }
 
+    public void AddAt(Behaviour owner, Action action, float due, float interval)
+    {
+        if (!float.IsFinite(due)) due = time.Time;
+        calls.Add(new Call { Owner = owner, Action = action, Due = due, Interval = interval });
+    }
+
+    public void PendingOf(Behaviour owner, List<PendingInvoke> into)
+    {
+        foreach (Call call in calls)
+        {
+            if (!call.Cancelled && call.Owner == owner) into.Add(new PendingInvoke(call.Action, call.Due, call.Interval));
+        }
+    }
+
     public void Cancel(Behaviour owner, Action? action)
     {
         foreach (Call call in calls)

@@ -205,11 +205,10 @@ public sealed partial class PhysicsWorld
         body.ClearShapes(MassInertiaUpdateMode.Preserve);
 
         Vec3 com = rb.CustomCenterOfMass ? rb.CustomCenter : AutoCenterOfMass(rb);
-        Vec3 worldCom = node.TransformPoint(com);
         Quat rotation = node.Rotation;
         rb.comLocal = com;
-        rb.comOffset = Vec3.Transform(worldCom - node.Position, Quat.Conjugate(rotation));
-        Matrix4x4.Invert(JitterConvert.Pose(worldCom, rotation), out Matrix4x4 fromBody);
+        rb.comOffset = com * node.LossyScale;
+        Vec3 worldCom = node.Position + Vec3.Transform(rb.comOffset, rotation);
 
         bool materialSet = false;
         rb.hasChildColliders = false;
@@ -220,7 +219,7 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < c.shapes.Count; k++) shapeColliders.Remove(c.shapes[k].ShapeId);
             c.shapes.Clear();
             shapeScratch.Clear();
-            c.placedToBody = c.Node.LocalToWorld * fromBody;
+            c.placedToBody = PlacementInBody(c, node, rb.comOffset);
             rb.hasChildColliders |= c.Node != node;
             c.BuildShapes(c.placedToBody, shapeScratch);
             if (shapeScratch.Count == 0) continue;
@@ -288,11 +287,29 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger) continue;
             float volume = c.LocalVolume(out Vec3 center);
             if (volume <= 0f) continue;
-            Vec3 local = c.Node == node ? center : node.InverseTransformPoint(c.Node.TransformPoint(center));
+            Vec3 local = c.Node == node ? center : Vec3.Transform(center, LocalChain(c.Node, node));
             sum += local * volume;
             total += volume;
         }
         return total > 0f ? sum / total : Vec3.Zero;
+    }
+
+    // A collider's place in its body's frame (the centre of mass at the origin, the body node's axes), from local
+    // transforms only. Taken from world poses it would carry the rounding of wherever the body happened to be built:
+    // a bike built in the garage and the same bike built at a level's start would differ in the last bits, and so
+    // would everything they did.
+    private static Matrix4x4 PlacementInBody(Collider c, Node bodyNode, Vec3 comOffset) =>
+        LocalChain(c.Node, bodyNode) * Matrix4x4.CreateScale(bodyNode.LossyScale) * Matrix4x4.CreateTranslation(-comOffset);
+
+    // From a node's own space to an ancestor's (the ancestor's scale left out).
+    private static Matrix4x4 LocalChain(Node node, Node ancestor)
+    {
+        Matrix4x4 m = Matrix4x4.Identity;
+        for (Node? n = node; n != null && n != ancestor; n = n.Parent)
+        {
+            m *= Matrix4x4.CreateScale(n.LocalScale) * Matrix4x4.CreateFromQuaternion(n.LocalRotation) * Matrix4x4.CreateTranslation(n.LocalPosition);
+        }
+        return m;
     }
 
     private static int Depth(Node node)
@@ -384,14 +401,13 @@ public sealed partial class PhysicsWorld
     private void FollowChildColliders(Rigidbody rb, RigidBody body)
     {
         Node node = rb.Node;
-        Matrix4x4.Invert(JitterConvert.Pose(node.TransformPoint(rb.comLocal), node.Rotation), out Matrix4x4 fromBody);
         bool moved = false;
         List<Collider> owned = rb.owned;
         for (int i = 0; i < owned.Count; i++)
         {
             Collider c = owned[i];
             if (c.Node == node) continue;
-            Matrix4x4 toBody = c.Node.LocalToWorld * fromBody;
+            Matrix4x4 toBody = PlacementInBody(c, node, rb.comOffset);
             if (SamePlacement(toBody, c.placedToBody)) continue;
             if (!c.MoveShape(toBody))
             {

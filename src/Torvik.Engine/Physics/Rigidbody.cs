@@ -192,6 +192,40 @@ public sealed partial class Rigidbody : Component
     /// <summary>Puts back a pose read from <see cref="SimulatedPose"/>, bit for bit, with the node's pose unchanged (set it first).</summary>
     public void RestoreSimulatedPose(Vec3 centre, Quat orientation) => world?.RestorePoseNow(this, centre, orientation);
 
+    /// <summary>
+    /// The velocity change per substep that the forces and gravity of the last step give the next one (the physics
+    /// applies them a step late). With <see cref="SimulatedPose"/> and the velocities it is what a body needs to go on
+    /// exactly; put back with <see cref="RestoreSimulatedDelta"/>.
+    /// </summary>
+    public (Vec3 Linear, Vec3 Angular) SimulatedDelta
+    {
+        get
+        {
+            world?.EnsureBuilt();
+            if (body == null) return default;
+            ref RigidBodyData data = ref body.Data;
+            return (data.DeltaVelocity.ToN(), data.DeltaAngularVelocity.ToN());
+        }
+    }
+
+    /// <summary>Puts back a velocity change read from <see cref="SimulatedDelta"/>.</summary>
+    public void RestoreSimulatedDelta(Vec3 linear, Vec3 angular)
+    {
+        world?.EnsureBuilt();
+        if (body == null) return;
+        ref RigidBodyData data = ref body.Data;
+        data.DeltaVelocity = linear.ToJ();
+        data.DeltaAngularVelocity = angular.ToJ();
+    }
+
+    /// <summary>
+    /// Gives the body's colliders new physics shapes, as if just added to the world, with its pose, motion and sleep
+    /// unchanged. Two worlds built in a different order simulate alike (bit for bit) once the bodies that move are
+    /// renewed in the same order in both; Jitter's contact memory of the body is dropped, and an awake body counts its
+    /// stillness towards sleep from zero.
+    /// </summary>
+    public void RenewShapes() => world?.RenewShapes(this);
+
     /// <summary>Centre of mass in world space, metres.</summary>
     public Vec3 WorldCenterOfMass
     {
@@ -277,8 +311,11 @@ public sealed partial class Rigidbody : Component
         body?.SetActivationState(true);
     }
 
-    /// <summary>Puts the body to sleep until something touches it or its velocity is set.</summary>
-    public void Sleep() => body?.SetActivationState(false);
+    /// <summary>
+    /// Puts the body to sleep now, with what it is joined to or resting on, until something touches it or its
+    /// velocity is set; its velocity goes to zero.
+    /// </summary>
+    public void Sleep() => world?.SleepNow(this);
 
     /// <summary>Velocity of a world point carried by the body, m/s.</summary>
     public Vec3 GetPointVelocity(Vec3 worldPoint)

@@ -1,18 +1,20 @@
+using System.Reflection;
 using Torvik.Engine.Core;
 using Torvik.Engine.Physics;
 
 namespace Torvik;
 
 /// <summary>
-/// The state of a node tree: every node's local pose and active flag, every body's motion and sleep, and the fields of
-/// the game's components (see <see cref="FieldState"/>). Read back onto a tree built by the same builder, it puts that
+/// The state of a node tree: every node's local pose and active flag, every body's motion (to the velocity change its
+/// last forces left for the next step) and sleep, every behaviour's
+/// pending delayed calls, and the fields of the game's components (see <see cref="FieldState"/>). Read back onto a tree built by the same builder, it puts that
 /// tree where the first one stood. Nodes are matched by name and components by kind, each in its own sized block, so
 /// parts that only dress the tree (a garage option's rims, say) may differ: what one tree has and the other lacks is
 /// passed over.
 /// </summary>
 internal static class NodeTreeState
 {
-    private readonly record struct Motion(Rigidbody Body, bool Kinematic, Vec3 Velocity, Vec3 Angular, bool Sleeping, Vec3 Centre, Quat Orientation);
+    private readonly record struct Motion(Rigidbody Body, bool Kinematic, Vec3 Velocity, Vec3 Angular, bool Sleeping, Vec3 Centre, Quat Orientation, Vec3 DeltaLinear, Vec3 DeltaAngular);
 
     public static void Write(BinaryWriter w, Node root) => WriteNode(w, root);
 
@@ -30,6 +32,9 @@ internal static class NodeTreeState
                 m.Body.Velocity = m.Velocity;
                 m.Body.AngularVelocity = m.Angular;
             }
+
+            // The forces of the ride's last step act in the first step of the replay.
+            m.Body.RestoreSimulatedDelta(m.DeltaLinear, m.DeltaAngular);
 
             if (m.Sleeping) m.Body.Sleep();
         }
@@ -64,7 +69,12 @@ internal static class NodeTreeState
 
     private static void WriteComponent(BinaryWriter w, Component c)
     {
-        if (c is Behaviour b) w.Write(b.Enabled);
+        if (c is Behaviour b)
+        {
+            w.Write(b.Enabled);
+            WriteInvokes(w, b);
+        }
+
         if (c is Rigidbody rb)
         {
             w.Write(rb.IsKinematic);
@@ -74,6 +84,9 @@ internal static class NodeTreeState
             (Vec3 centre, Quat orientation) = rb.SimulatedPose;
             WriteVec(w, centre);
             WriteQuat(w, orientation);
+            (Vec3 linear, Vec3 angular) = rb.SimulatedDelta;
+            WriteVec(w, linear);
+            WriteVec(w, angular);
         }
 
         if (FieldState.IsGameComponent(c)) FieldState.Write(w, c);
@@ -122,9 +135,57 @@ internal static class NodeTreeState
 
     private static void ReadComponent(BinaryReader r, Component c, List<Motion> motions)
     {
-        if (c is Behaviour b) b.Enabled = r.ReadBoolean();
-        if (c is Rigidbody rb) motions.Add(new Motion(rb, r.ReadBoolean(), ReadVec(r), ReadVec(r), r.ReadBoolean(), ReadVec(r), ReadQuat(r)));
+        if (c is Behaviour b)
+        {
+            b.Enabled = r.ReadBoolean();
+            ReadInvokes(r, b);
+        }
+
+        if (c is Rigidbody rb) motions.Add(new Motion(rb, r.ReadBoolean(), ReadVec(r), ReadVec(r), r.ReadBoolean(), ReadVec(r), ReadQuat(r), ReadVec(r), ReadVec(r)));
         if (FieldState.IsGameComponent(c)) FieldState.Read(r, c);
+    }
+
+    // Calls put off to later (a prop's return to its place, a crashed bike's recovery) are the tree's state too: by
+    // method name and the time they are due, the replay's clock being the ride's.
+    // A list kept per thread, so writing the state (a replay's snapshots are written while it plays) allocates nothing.
+    [ThreadStatic]
+    private static List<PendingInvoke>? pendingScratch;
+
+    private static void WriteInvokes(BinaryWriter w, Behaviour b)
+    {
+        List<PendingInvoke> pending = pendingScratch ??= new List<PendingInvoke>(8);
+        pending.Clear();
+        b.GetPendingInvokes(pending);
+        int count = 0;
+        foreach (PendingInvoke p in pending) count += OwnCall(p, b) ? 1 : 0;
+        w.Write(count);
+        foreach (PendingInvoke p in pending)
+        {
+            if (!OwnCall(p, b)) continue;
+            w.Write(p.Action.Method.Name);
+            w.Write(p.Due);
+            w.Write(p.Interval);
+        }
+    }
+
+    private static bool OwnCall(PendingInvoke p, Behaviour b) => p.Action.Target == b && !p.Action.Method.IsStatic;
+
+    private static void ReadInvokes(BinaryReader r, Behaviour b)
+    {
+        int count = Bounded(r.ReadInt32());
+        b.CancelInvoke();
+        for (int i = 0; i < count; i++)
+        {
+            string name = r.ReadString();
+            float due = r.ReadSingle(), interval = r.ReadSingle();
+            MethodInfo? method = b.GetType().GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            if (method is null || method.ReturnType != typeof(void))
+            {
+                throw new ReplayFormatException($"The replay was recorded by a different build of the game: {b.GetType().Name} has no {name} here.");
+            }
+
+            b.InvokeAt(method.CreateDelegate<Action>(b), due, interval);
+        }
     }
 
     private static Component? Nth(IReadOnlyList<Component> components, uint tag, int nth)

@@ -118,11 +118,11 @@ public static partial class ReplayCodec
             StartTime = rd.ReadSingle(),
             StartFixedTime = rd.ReadSingle(),
             PhysicsCarry = rd.ReadSingle(),
-            StartFrame = version >= 2 ? rd.ReadInt32() : 0,
+            StartFrame = rd.ReadInt32(),
         };
         for (int i = 0; i < 4; i++) r.RandomState[i] = rd.ReadUInt32();
         r.TrafficSeed = rd.ReadInt64();
-        if (version >= 2) r.Look = new RideLook(ReadText(rd), rd.ReadUInt32(), ReadText(rd), rd.ReadUInt32());
+        if (version >= 3) r.Look = new RideLook(ReadText(rd), rd.ReadUInt32(), ReadText(rd), rd.ReadUInt32());
 
         r.StartState = rd.ReadBytes(Count(rd, ReplayCodec.MaxBodyBytes, "start state"));
         if (r.StartState.Length == 0) throw new ReplayFormatException("The replay is damaged: it has no start state.");

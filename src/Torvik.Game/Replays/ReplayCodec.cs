@@ -10,11 +10,14 @@ namespace Torvik;
 /// </summary>
 public static partial class ReplayCodec
 {
-    /// <summary>The format version this game writes; it reads it and every one back to <see cref="OldestVersion"/>.</summary>
-    public const ushort Version = 2;
+    /// <summary>
+    /// The format version this game writes (2: the start state holds the city's props; 3: the bike's look); it reads it
+    /// and every one back to <see cref="OldestVersion"/>.
+    /// </summary>
+    public const ushort Version = 3;
 
-    /// <summary>The oldest format read (format 1 has no frame counter and no look beyond the paint: the bike is shown as built).</summary>
-    public const ushort OldestVersion = 1;
+    /// <summary>The oldest format read (format 2 has no look beyond the paint: the bike is shown as built).</summary>
+    public const ushort OldestVersion = 2;
 
     private static ReadOnlySpan<byte> Magic => "TVRP"u8;
 

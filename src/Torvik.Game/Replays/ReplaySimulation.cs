@@ -121,8 +121,9 @@ public sealed partial class ReplaySimulation : IDisposable
     {
         RideStartState.Apply(World, Replay.StartState);
         RideStartState.SeedTraffic(World, Replay.TrafficSeed);
+        World.RenewShapes();
         if ((Replay.RandomState[0] | Replay.RandomState[1] | Replay.RandomState[2] | Replay.RandomState[3]) != 0) Runtime.Random.SetState(Replay.RandomState);
-        Runtime.Time.SetClocks(Replay.StartTime, Replay.StartFixedTime, Replay.StartFrame > 0 ? Replay.StartFrame : Runtime.Time.FrameCount);
+        Runtime.Time.SetClocks(Replay.StartTime, Replay.StartFixedTime, Replay.StartFrame);
         Runtime.PhysicsCarry = Replay.PhysicsCarry;
     }
 

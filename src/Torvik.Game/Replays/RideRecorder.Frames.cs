@@ -50,6 +50,8 @@ public sealed partial class RideRecorder
             TrafficSeed = trafficSeed,
             StartState = RideStartState.Capture(world),
         };
+        // The replay renews the same bodies at the same point: from here both worlds solve in one order.
+        world.RenewShapes();
         frameCount = 0;
         time = 0f;
         nextCheck = checkEvery;

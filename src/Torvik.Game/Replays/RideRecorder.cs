@@ -32,7 +32,7 @@ public sealed partial class RideRecorder : Behaviour
     private int frameCount;
     private float time, nextCheck, nextSample;
     private int settle = -1;
-    private bool ending;
+    private bool ending, beginning;
     private ReplayOutcome outcome;
     private RideReplay? header;
 
@@ -82,6 +82,7 @@ public sealed partial class RideRecorder : Behaviour
 
     protected override void OnDisable()
     {
+        beginning = false;
         LevelHandler.OnLevelComplete -= OnComplete;
         LevelHandler.OnLevelFail -= OnFail;
         if (world is not null) Finish(ReplayOutcome.Left);
@@ -121,6 +122,17 @@ public sealed partial class RideRecorder : Behaviour
         }
 
         if (settle-- > 0) return;
-        Begin(ridden, level);
+        if (!beginning) StartRoutine(BeginAtFrameEnd(ridden, level));
+    }
+
+    // The start state is taken once the frame is done: what runs after this in the frame (a later part's LateUpdate,
+    // the rider's animation) would otherwise change the ride between its start state and its first recorded frame,
+    // where the replay has nothing to change it.
+    private System.Collections.IEnumerator BeginAtFrameEnd(TorvikBikeController ridden, Node? level)
+    {
+        beginning = true;
+        yield return WaitEndOfFrame.Instance;
+        beginning = false;
+        if (world is null && ridden == RiddenBike() && ridden == bike && level == levelCopy) Begin(ridden, level);
     }
 }

@@ -4,8 +4,8 @@ namespace Torvik;
 
 /// <summary>
 /// The state a ride starts from, saved with its recording: the bike's whole tree (pose, motion, the settings its
-/// upgrades set, the rider's pose), the level's copy, every moving car (and which junction it holds) and every
-/// traffic light. The traffic's turns are drawn afresh from the ride's own seed at the start, so the replay can
+/// upgrades set, the rider's pose), the level's copy, every moving car (and which junction it holds), every
+/// traffic light and every loose prop (one knocked over before the ride lies where it fell). The traffic's turns are drawn afresh from the ride's own seed at the start, so the replay can
 /// draw them the same.
 /// </summary>
 internal static class RideStartState
@@ -71,6 +71,8 @@ internal static class RideStartState
 
         w.Write(world.Lights.Count);
         foreach (TrafficLight light in world.Lights) FieldState.Write(w, light);
+        w.Write(world.Props.Count);
+        foreach (Game.Interaction.DynamicalObjects prop in world.Props) NodeTreeState.Write(w, prop.Node);
     }
 
     /// <summary>Puts <paramref name="world"/> (built afresh by the same builders) in the captured state.</summary>
@@ -103,6 +105,8 @@ internal static class RideStartState
 
             if (r.ReadInt32() != world.Lights.Count) throw Different("the traffic lights");
             foreach (TrafficLight light in world.Lights) FieldState.Read(r, light);
+            if (r.ReadInt32() != world.Props.Count) throw Different("the city's props");
+            foreach (Game.Interaction.DynamicalObjects prop in world.Props) NodeTreeState.Read(r, prop.Node);
             if (r.BaseStream.Position != r.BaseStream.Length) throw Different("the ride's start");
         }
         catch (EndOfStreamException e)

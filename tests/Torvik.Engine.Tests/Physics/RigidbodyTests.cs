@@ -138,6 +138,67 @@ public class RigidbodyTests
         Assert.Equal(first, second);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_world_built_in_the_other_order_repeats_a_tumbling_hit_once_the_moving_body_is_renewed(bool renewed)
+    {
+        // The physics orders each touching pair, and the solve, by when its shapes were made in the process: a body
+        // made before the walls it hits (a bike built in the garage before the city) solves its hits the other way
+        // round from one made after them, and the last bits differ.
+        (Vec3, Quat, Vec3) Run(bool bodyFirst)
+        {
+            using var f = new PhysicsFixture();
+            Rigidbody? body = bodyFirst ? Tumbler(f) : null;
+            f.Ground();
+            f.StaticBox("Wall", new Vec3(3f, 1f, 0.4f), new Vec3(0.5f, 2f, 6f)).Node.Rotation = QuatMath.Euler(0f, 25f, 10f);
+            body ??= Tumbler(f);
+            if (renewed) body.RenewShapes();
+            f.Steps(150);
+            return (body.Node.Position, body.Node.Rotation, body.Velocity);
+        }
+
+        static Rigidbody Tumbler(PhysicsFixture f)
+        {
+            Rigidbody b = f.DynamicBox("Tumbler", new Vec3(0f, 1.2f, 0f), new Vec3(0.6f, 0.9f, 1.7f), 40f);
+            b.Node.Rotation = QuatMath.Euler(5f, 30f, 12f);
+            b.Velocity = new Vec3(9f, 1f, 0.7f);
+            b.AngularVelocity = new Vec3(0.4f, 2f, -1.1f);
+            _ = b.WorldCenterOfMass; // built now, before anything added after it
+            return b;
+        }
+
+        (Vec3, Quat, Vec3) afterWalls = Run(bodyFirst: false), beforeWalls = Run(bodyFirst: true);
+        if (renewed) Assert.Equal(afterWalls, beforeWalls);
+        else Assert.NotEqual(afterWalls, beforeWalls);
+    }
+
+    [Fact]
+    public void A_body_built_far_away_and_moved_here_simulates_bit_for_bit_as_one_built_here()
+    {
+        // A bike is built in the garage and ridden across town: its centre of mass and its colliders' places in the
+        // body must not carry the rounding of where it was built.
+        Vec3 here = new(731.3f, 1.5f, -1013.7f);
+        (Vec3, Quat) Run(Vec3 builtAt)
+        {
+            using var f = new PhysicsFixture();
+            f.StaticBox("Ground", here - new Vec3(0f, 1.5f, 0f), new Vec3(20f, 1f, 20f));
+            Rigidbody body = f.DynamicBox("Bike", builtAt, new Vec3(0.5f, 0.6f, 1.8f), 150f, n =>
+            {
+                n.Rotation = QuatMath.Euler(0f, 37f, 0f);
+                var part = new Node("Fairing", n) { LocalPosition = new Vec3(0.03f, 0.41f, 0.77f), LocalRotation = QuatMath.Euler(-20f, 0f, 5f) };
+                part.AddComponent<BoxCollider>().Size = new Vec3(0.4f, 0.5f, 0.6f);
+            });
+            _ = body.WorldCenterOfMass; // built where it stands now
+            body.Position = here;
+            body.Velocity = new Vec3(3f, 0f, 4f);
+            f.Steps(120);
+            return (body.Node.Position, body.Node.Rotation);
+        }
+
+        Assert.Equal(Run(here), Run(new Vec3(0f, 1.5f, -1000f)));
+    }
+
     [Fact]
     public void Point_velocity_adds_spin_about_the_centre_of_mass()
     {

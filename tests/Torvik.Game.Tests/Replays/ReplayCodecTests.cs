@@ -38,14 +38,13 @@ public sealed class ReplayCodecTests
     }
 
     [Fact]
-    public void A_replay_of_the_first_format_is_read_with_its_bike_as_built_and_no_frame_counter()
+    public void A_replay_of_the_format_before_is_read_with_its_bike_as_built()
     {
         RideReplay expected = ReplayFiles.Sample(frames: 120);
-        RideReplay old = ReplayCodec.Decode(ReplayFiles.FormatOne);
+        RideReplay old = ReplayCodec.Decode(ReplayFiles.FormatTwo);
 
         Assert.Equal(RideLook.AsBuilt, old.Look);
-        Assert.Equal(0, old.StartFrame);
-        Assert.Equal((expected.Paint, expected.BikeName, expected.FrameCount), (old.Paint, old.BikeName, old.FrameCount));
+        Assert.Equal((expected.Paint, expected.BikeName, expected.FrameCount, expected.StartFrame), (old.Paint, old.BikeName, old.FrameCount, old.StartFrame));
         Assert.Equal(expected.Checks, old.Checks);
         Assert.Equal(expected.StartState, old.StartState);
     }
@@ -53,7 +52,7 @@ public sealed class ReplayCodecTests
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "not a replay", static f => "PNG\0 rest of a picture"u8.ToArray(), "not a Torvik replay" },
-        { "older format", static f => WithVersion(f, 0), "older version" },
+        { "older format", static f => WithVersion(f, ReplayCodec.OldestVersion - 1), "older version" },
         { "newer format", static f => WithVersion(f, ReplayCodec.Version + 1), "newer version" },
         { "cut in its header", static f => f[..7], "cut short" },
         { "cut in its body", static f => f[..(f.Length / 2)], "cut short" },

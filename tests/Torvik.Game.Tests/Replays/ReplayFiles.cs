@@ -3,15 +3,15 @@ namespace Torvik.Game.Tests.Replays;
 /// <summary>Small replays made by hand: a few frames of riding with a pad value, a pause and marks of every column.</summary>
 internal static class ReplayFiles
 {
-    /// <summary><see cref="Sample"/> of 120 frames as the first replay format wrote it (no frame counter, no look beyond the paint).</summary>
-    public static byte[] FormatOne => Convert.FromBase64String(
-        "VFZSUAEAuAEAAGM10DPUM2CoOas7m5GBQYsBApgZGBgEQ/KLyjKznTKzU+M98ovyUksYGRgY/otIXfz///9/EBsOPBxF1rk7fmj1"
-        + "tAEJM0ENYGFgYPCFqmDl5GBnY63Y+XP+E+buW/Yz8jqt9l9j7MyaYbelx25UADU8WDnAYdYAIiQYGRhcGxkYKuYcsmNoZGCYvBJC"
-        + "r98GoU8dhtDPLkBoxnsQWuY1hLb4AaGDWQ+D6XwhCN0lD6GX6UDog5YQ+o4bhP4RDKGFEyG0fh6E9qqG0Gkdh+2YbLamuyozvj+7"
-        + "2uYjlMEMcu8BexWwB7hYGRgYHEQY3utt4Nx/Tx4klMZ2rZ5tAyfDdnFDhmvMqWzHobwkhlXsyWyzobzJDLXc8WxBUN4RBj/+KLbX"
-        + "dRDeVwZp4WC2dChPlfGxmDfb0VoIL5RxmZQTGzuU18qYLGfOplMD4W1llFTSYjOphvCeMB5XlWVTqILwhJlyNXnZPlRAeI5MnLp/"
-        + "WZeUQ3j5TLMMXrPalkF4c5gUTK6z7iqB8E4wzTY/zCpTDOF9YeKwXsuaUgjhyTNn2E1lnZgP4Xkx73KsZV2aC+GVMP9xSWZdkA0A"
-        + "s6bz0w==");
+    /// <summary><see cref="Sample"/> of 120 frames as replay format 2 wrote it (no look beyond the paint).</summary>
+    public static byte[] FormatTwo => Convert.FromBase64String(
+        "VFZSUAIAvAEAAGM10DPUM2CoOas7m5GBQYsBApgZGBgEQ/KLyjKznTKzU+M98ovyUksYGRgY/otIXfz///9/EBsOPBxF1rk7fmj1"
+        + "tJEQZWAASTFBDWFhYGDwhapi5eRgZ2Ot2Plz/hPm7lv2M/I6rfZfY+zMmmG3pcduVAA1PFg5wGHWACIkGBkYXBsZGCrmHLJjaGRg"
+        + "mLwSQq/fBqFPHYbQzy5AaMZ7EFrmNYS2+AGhg1kPg+l8IQjdJQ+hl+lA6IOWEPqOG4T+EQyhhRMhtH4ehPaqhtBpHYftmGy2prsq"
+        + "M74/u9rmI5TBDHLvAXsVsAe4WBkYGBxEGN7rbeDcf08eJJTGdq2ebQMnw3ZxQ4ZrzKlsx6G8JIZV7Mlss6G8yQy13PFsQVDeEQY/"
+        + "/ii213UQ3lcGaeFgtnQoT5XxsZg329FaCC+UcZmUExs7lNfKmCxnzqZTA+FtZZRU0mIzqYbwnjAeV5VlU6iC8ISZcjV52T5UQHiO"
+        + "TJy6f1mXlEN4+UyzDF6z2pZBeHOYFEyus+4qgfBOMM02P8wqUwzhfWHisF7LmlII4ckzZ9hNZZ2YD+F5Me9yrGVdmgvhlTD/cUlm"
+        + "XZANAG8IxVo=");
 
     public static RideReplay Sample(int frames = 600, int level = -1, float seconds = 0f, ReplayOutcome outcome = ReplayOutcome.Left)
     {
