@@ -20,6 +20,7 @@ internal static class WindowDump
         ["glCounting"] = GlCounters.Installed,
         ["glDraws"] = renderer?.Stats.GlDraws,
         ["meshDraws"] = renderer?.Stats.MeshDraws,
+        ["uiDraws"] = renderer?.Stats.OverlayDraws,
         ["triangles"] = renderer?.Stats.Triangles,
         ["glBuffers"] = GlCounters.Buffers,
         ["glTextures"] = GlCounters.Textures,

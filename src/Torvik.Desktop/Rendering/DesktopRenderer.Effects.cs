@@ -262,12 +262,14 @@ public sealed partial class DesktopRenderer
         Rlgl.DisableBackfaceCulling();
         // Just in front of the far plane: the cleared depth (1) passes, anything drawn does not.
         const float Z = 0.99999f;
+        sky.Begin();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         SkyBand(1f, 1f - 2f * h, top, mid, Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
+        sky.End();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixProjection(view.Projection);

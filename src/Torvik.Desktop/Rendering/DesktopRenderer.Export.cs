@@ -25,7 +25,8 @@ public sealed partial class DesktopRenderer
     /// int32 mesh count, then per mesh: int32 vertices, int32 triangles; positions 3 float32, normals 3 float32,
     ///   texture coordinates 2 float32, colours 4 bytes per vertex; 3 uint16 indices per triangle
     /// int32 draw count, then per draw: int32 mesh, model matrix 16 float32 (as handed to DrawMesh), tint 4 float32,
-    ///   emission 3 float32, gloss, night, probe float32, int32 flags (1 unlit, 2 double-sided, 4 blended),
+    ///   emission 3 float32, gloss (as shaded here: 0 for a matcap finish and beyond the highlights' reach), night,
+    ///   probe float32, int32 flags (1 unlit, 2 double-sided, 4 blended),
     ///   int32 texture (-1: none)
     /// </code>
     /// Returns the number of draws written. Lights other than the sun, matcaps, the sky and particles are left out.
@@ -43,7 +44,7 @@ public sealed partial class DesktopRenderer
         var meshList = new List<EngineMesh>();
         var textureIds = new Dictionary<Engine.Rendering.Texture2D, int>(ReferenceEqualityComparer.Instance);
         var textureList = new List<Engine.Rendering.Texture2D>();
-        var draws = new List<(int Mesh, Matrix4x4 Model, Material Material, Vector3 Centre, int Texture)>();
+        var draws = new List<(int Mesh, Matrix4x4 Model, Material Material, Bounds Bounds, int Texture)>();
         foreach (MeshRenderer r in registry.Renderers)
         {
             if (!r.Visible || r.Mesh is not EngineMesh mesh || mesh.VertexCount == 0 || mesh.VertexCount > GpuMeshCache.MaxVertices) continue;
@@ -62,7 +63,7 @@ public sealed partial class DesktopRenderer
                 textureList.Add(picture);
             }
             Matrix4x4 world = r.Node.LocalToWorld;
-            draws.Add((id, WorldMirror.Model(world), material, mesh.Bounds.Transform(world).Center, texture));
+            draws.Add((id, WorldMirror.Model(world), material, mesh.Bounds.Transform(world), texture));
         }
 
         string? folder = Path.GetDirectoryName(path);
@@ -97,7 +98,7 @@ public sealed partial class DesktopRenderer
         w.Write(meshList.Count);
         foreach (EngineMesh mesh in meshList) WriteMesh(w, mesh);
         w.Write(draws.Count);
-        foreach ((int mesh, Matrix4x4 model, Material m, Vector3 centre, int texture) in draws)
+        foreach ((int mesh, Matrix4x4 model, Material m, Bounds bounds, int texture) in draws)
         {
             w.Write(mesh);
             Write(w, model);
@@ -109,10 +110,11 @@ public sealed partial class DesktopRenderer
             w.Write(tint.B);
             w.Write(tint.A);
             Write(w, Rgb(emission));
-            w.Write(m.GetFloat(GlossProperty));
+            float gloss = m.GetFloat(GlossProperty);
+            w.Write(!m.Unlit && ShadesGloss(gloss, m.GetTexture(MatCapProperty) != null, bounds, view.Eye) ? gloss : 0f);
             w.Write(m.GetFloat(NightModeProperty));
             currentRegistry = registry;
-            w.Write(ProbeBoost(centre));
+            w.Write(ProbeBoost(bounds.Center));
             w.Write((m.Unlit ? 1 : 0) | (m.DoubleSided ? 2 : 0) | (m.Blend != BlendMode.Opaque ? 4 : 0));
             w.Write(texture);
         }

@@ -264,7 +264,7 @@ public sealed partial class DesktopRenderer
             if (shader.SelectLights(bounds) > 0) flags |= LitShaderSource.Lights;
             // A matcap is the whole finish, highlights included: the material's own gloss gives way to it.
             if (matcap != null) flags |= LitShaderSource.Matcap;
-            else if (gloss > 0f && WithinReach(bounds, drawEye, GlossReach)) flags |= LitShaderSource.Gloss;
+            else if (ShadesGloss(gloss, false, bounds, drawEye)) flags |= LitShaderSource.Gloss;
             if (m.DoubleSided) flags |= LitShaderSource.Flip;
         }
         LitProgram p = shader.Use(flags);
@@ -273,6 +273,10 @@ public sealed partial class DesktopRenderer
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         return p;
     }
+
+    /// <summary>True when a lit draw gets highlights: a matcap is its whole finish, and beyond <see cref="GlossReach"/> they are left out.</summary>
+    internal static bool ShadesGloss(float gloss, bool matcap, in Bounds bounds, Vector3 eye) =>
+        !matcap && gloss > 0f && WithinReach(bounds, eye, GlossReach);
 
     /// <summary>True when <paramref name="point"/> is within <paramref name="reach"/> metres of the box.</summary>
     internal static bool WithinReach(in Bounds b, Vector3 point, float reach)

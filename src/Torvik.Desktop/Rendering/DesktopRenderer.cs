@@ -19,6 +19,7 @@ public sealed partial class DesktopRenderer : IDisposable
 {
     private readonly Runtime runtime;
     private readonly LitShader shader;
+    private readonly SkyShader sky;
     private readonly RenderBatchRing batchRing;
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
@@ -38,6 +39,7 @@ public sealed partial class DesktopRenderer : IDisposable
         GlCounters.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
+        sky = new SkyShader();
     }
 
     /// <summary>
@@ -93,6 +95,7 @@ public sealed partial class DesktopRenderer : IDisposable
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
             DrawWorld(view, registry, settings, i == 0);
         }
+        long overlayStart = GlCounters.Draws;
         for (int i = 0; i < OverlayPasses.Count; i++)
         {
             try
@@ -104,6 +107,7 @@ public sealed partial class DesktopRenderer : IDisposable
                 Log.Error($"An overlay pass failed: {e.Message}", e);
             }
         }
+        Stats.OverlayDraws = (int)(GlCounters.Draws - overlayStart);
         if (ShowFrameStats) DrawFrameStats(frameSeconds);
         ReleaseUnowned(registry);
     }
@@ -117,8 +121,13 @@ public sealed partial class DesktopRenderer : IDisposable
         // Mirrored X turns the winding over: keep the faces that wind clockwise on screen.
         Rlgl.SetCullFace(0);
         SetupLights(view, registry, settings);
+        // Opaque surfaces and the sky replace what is under them: without blending the rasteriser writes their
+        // colour instead of reading each pixel back to mix it.
+        Rlgl.DisableColorBlend();
         DrawOpaque(view, registry);
         if (isMain) DrawSky(view, settings);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         DrawDecals(view, registry);
         DrawTransparent();
         DrawWorldTexts(view, registry, settings);
@@ -174,6 +183,7 @@ public sealed partial class DesktopRenderer : IDisposable
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
+        sky.Dispose();
         fonts?.Dispose();
         fonts = null;
         batchRing.Dispose();

@@ -9,6 +9,9 @@ public sealed class FrameStats
     /// <summary>Mesh draws the 3D passes issued (a part of <see cref="GlDraws"/>).</summary>
     public int MeshDraws { get; internal set; }
 
+    /// <summary>GL draws of the overlay passes (the UI canvases), a part of <see cref="GlDraws"/>.</summary>
+    public int OverlayDraws { get; internal set; }
+
     /// <summary>Triangles submitted by the 3D passes.</summary>
     public int Triangles { get; internal set; }
 

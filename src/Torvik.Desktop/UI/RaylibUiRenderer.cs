@@ -58,7 +58,14 @@ public sealed partial class RaylibUiRenderer : IDisposable
         Rlgl.DisableDepthTest();
         clipping = false;
         IReadOnlyList<UiDrawCommand> list = ui.DrawList;
-        for (int i = 0; i < list.Count; i++)
+        int start = CoveringFill(list, windowWidth, windowHeight, out Color cover);
+        if (start >= 0)
+        {
+            Raylib.ClearBackground(cover);
+            start++;
+        }
+        else start = 0;
+        for (int i = start; i < list.Count; i++)
         {
             UiDrawCommand cmd = list[i];
             SetClip(cmd.Clipped, cmd.Clip);
@@ -72,6 +79,29 @@ public sealed partial class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// The last plain, opaque, unclipped fill that covers the whole window (a screen's backdrop), or -1. It and all
+    /// drawn before it come out as that colour, so a clear does its work: blending a full-window quad is the
+    /// dearest single thing a menu draws on a software rasteriser, and a clear costs next to nothing.
+    /// </summary>
+    private static int CoveringFill(IReadOnlyList<UiDrawCommand> list, int width, int height, out Color colour)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            UiDrawCommand cmd = list[i];
+            if (cmd.Clipped || cmd.Graphic is not UiImage { Sprite: null } image || image.Type == ImageType.Filled) continue;
+            colour = ToColor(image.DrawColor);
+            if (colour.A != 255) continue;
+            Matrix3x2 m = image.RectTransform.LocalToWindow;
+            if (m.M12 != 0f || m.M21 != 0f) continue;
+            UiRect r = image.DrawRect;
+            Vector2 a = Vector2.Transform(r.Min, m), b = Vector2.Transform(r.Max, m);
+            if (MathF.Min(a.X, b.X) <= 0f && MathF.Min(a.Y, b.Y) <= 0f && MathF.Max(a.X, b.X) >= width && MathF.Max(a.Y, b.Y) >= height) return i;
+        }
+        colour = default;
+        return -1;
     }
 
     private void SetClip(bool clipped, UiRect clip)

@@ -67,6 +67,8 @@ public class RenderBudgetWindowTests
         Assert.True(speed > 10, $"the measured frames should be a ride, the bike goes {speed:0.0} m/s");
         int draws = after.GetProperty("glDraws").GetInt32();
         Assert.True(draws is > 20 and <= 150, $"a track frame should be within 150 GL draws (sky, meshes and HUD counted), is {draws}");
+        int hud = after.GetProperty("uiDraws").GetInt32();
+        Assert.True(hud is >= 1 and <= 20, $"the ride HUD should be drawn in a few batches (at most 20 GL draws), is {hud}");
     }
 
     private static JsonElement Render(TempFolder temp, string name) => GameRun.Dump(temp, name).GetProperty("render");
