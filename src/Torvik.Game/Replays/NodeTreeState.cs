@@ -147,19 +147,28 @@ internal static class NodeTreeState
 
     // Calls put off to later (a prop's return to its place, a crashed bike's recovery) are the tree's state too: by
     // method name and the time they are due, the replay's clock being the ride's.
+    // A list kept per thread, so writing the state (a replay's snapshots are written while it plays) allocates nothing.
+    [ThreadStatic]
+    private static List<PendingInvoke>? pendingScratch;
+
     private static void WriteInvokes(BinaryWriter w, Behaviour b)
     {
-        var pending = new List<PendingInvoke>();
+        List<PendingInvoke> pending = pendingScratch ??= new List<PendingInvoke>(8);
+        pending.Clear();
         b.GetPendingInvokes(pending);
-        pending.RemoveAll(p => p.Action.Target != b || p.Action.Method.IsStatic);
-        w.Write(pending.Count);
+        int count = 0;
+        foreach (PendingInvoke p in pending) count += OwnCall(p, b) ? 1 : 0;
+        w.Write(count);
         foreach (PendingInvoke p in pending)
         {
+            if (!OwnCall(p, b)) continue;
             w.Write(p.Action.Method.Name);
             w.Write(p.Due);
             w.Write(p.Interval);
         }
     }
+
+    private static bool OwnCall(PendingInvoke p, Behaviour b) => p.Action.Target == b && !p.Action.Method.IsStatic;
 
     private static void ReadInvokes(BinaryReader r, Behaviour b)
     {

@@ -27,6 +27,10 @@ public static partial class ReplayCodec
         w.Write(r.StartFrame);
         for (int i = 0; i < 4; i++) w.Write(r.RandomState[i]);
         w.Write(r.TrafficSeed);
+        w.Write(r.Look.Finish ?? "");
+        w.Write(r.Look.Rims);
+        w.Write(r.Look.Tread ?? "");
+        w.Write(r.Look.EngineLight);
         w.Write7BitEncodedInt(r.StartState.Length);
         w.Write(r.StartState);
 
@@ -94,7 +98,7 @@ public static partial class ReplayCodec
         }
     }
 
-    private static RideReplay ReadBody(BinaryReader rd)
+    private static RideReplay ReadBody(BinaryReader rd, ushort version)
     {
         var r = new RideReplay
         {
@@ -118,6 +122,8 @@ public static partial class ReplayCodec
         };
         for (int i = 0; i < 4; i++) r.RandomState[i] = rd.ReadUInt32();
         r.TrafficSeed = rd.ReadInt64();
+        if (version >= 3) r.Look = new RideLook(ReadText(rd), rd.ReadUInt32(), ReadText(rd), rd.ReadUInt32());
+
         r.StartState = rd.ReadBytes(Count(rd, ReplayCodec.MaxBodyBytes, "start state"));
         if (r.StartState.Length == 0) throw new ReplayFormatException("The replay is damaged: it has no start state.");
 

@@ -10,8 +10,14 @@ namespace Torvik;
 /// </summary>
 public static partial class ReplayCodec
 {
-    /// <summary>The format version this game writes and reads (2: the start state holds the city's props).</summary>
-    public const ushort Version = 2;
+    /// <summary>
+    /// The format version this game writes (2: the start state holds the city's props; 3: the bike's look); it reads it
+    /// and every one back to <see cref="OldestVersion"/>.
+    /// </summary>
+    public const ushort Version = 3;
+
+    /// <summary>The oldest format read (format 2 has no look beyond the paint: the bike is shown as built).</summary>
+    public const ushort OldestVersion = 2;
 
     private static ReadOnlySpan<byte> Magic => "TVRP"u8;
 
@@ -52,11 +58,11 @@ public static partial class ReplayCodec
         if (file.Length < 4 || !file[..4].SequenceEqual(Magic)) throw new ReplayFormatException("This is not a Torvik replay.");
         if (file.Length < HeaderBytes) throw new ReplayFormatException("The replay is cut short: it ends inside its header.");
         ushort version = BinaryPrimitives.ReadUInt16LittleEndian(file[4..]);
-        if (version != Version)
+        if (version < OldestVersion || version > Version)
         {
-            throw new ReplayFormatException(version < Version
-                ? $"The replay was made by an older version of the game (replay format {version}); this version plays format {Version} only."
-                : $"The replay was made by a newer version of the game (replay format {version}); this version plays format {Version} only.");
+            throw new ReplayFormatException(version < OldestVersion
+                ? $"The replay was made by an older version of the game (replay format {version}); this version plays formats {OldestVersion} to {Version}."
+                : $"The replay was made by a newer version of the game (replay format {version}); this version plays formats {OldestVersion} to {Version}.");
         }
 
         int length = BinaryPrimitives.ReadInt32LittleEndian(file[6..]);
@@ -74,7 +80,7 @@ public static partial class ReplayCodec
             using var raw = new MemoryStream(file.Slice(HeaderBytes, length).ToArray(), writable: false);
             using var deflate = new DeflateStream(raw, CompressionMode.Decompress);
             using var r = new BinaryReader(deflate);
-            return ReadBody(r);
+            return ReadBody(r, version);
         }
         catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException or ArgumentException or OverflowException)
         {

@@ -14,6 +14,11 @@ public sealed class ReplayStatus
     /// <summary>Seconds the watched ride lasts (the recorded time so far while recording).</summary>
     public float Length;
 
+    /// <summary>Frames of the watched ride played, a hash of its bodies' poses there, and the theatre's camera view.</summary>
+    public int Frame;
+    public ulong Pose;
+    public string View = "";
+
     /// <summary>A ghost of the level's best run rides beside the bike.</summary>
     public bool GhostActive;
 

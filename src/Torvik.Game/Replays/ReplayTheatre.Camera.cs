@@ -6,8 +6,9 @@ using Torvik.Engine.Rendering;
 
 namespace Torvik;
 
-// The theatre's cameras: a chase view like the ride's, a free orbit round the bike (or the thrown rider) and a
-// trackside view that stands and turns to follow. The theatre's own camera outranks the ride's while it is open.
+// The theatre's cameras: a chase view like the ride's, a free orbit round the bike (or the thrown rider), a
+// trackside view that stands and turns to follow, and the ride's first-person view from the rider's helmet. The
+// theatre's own camera outranks the ride's while it is open.
 public sealed partial class ReplayTheatre
 {
     /// <summary>The views, in the order V steps through them.</summary>
@@ -16,6 +17,7 @@ public sealed partial class ReplayTheatre
         Chase,
         Orbit,
         Trackside,
+        FirstPerson,
     }
 
     /// <summary>The view shown.</summary>
@@ -26,21 +28,25 @@ public sealed partial class ReplayTheatre
 
     private VirtualCamera? camera;
     private CameraBrain? brain;
+    private CameraController? rideCamera;
     private float savedBlend;
     private Vec3 tracksidePoint;
     private bool tracksideSet;
+
+    private const float ViewFieldOfView = 58f;
 
     private string ViewName => view switch
     {
         View.Chase => "Chase",
         View.Orbit => "Orbit",
-        _ => "Trackside",
+        View.Trackside => "Trackside",
+        _ => "First person",
     };
 
     /// <summary>The next view (after the last, the first).</summary>
     public void NextView()
     {
-        view = (View)(((int)view + 1) % 3);
+        view = (View)(((int)view + 1) % (int)(View.FirstPerson + 1));
         tracksideSet = false;
     }
 
@@ -48,9 +54,10 @@ public sealed partial class ReplayTheatre
     {
         var node = new Node("ReplayCamera");
         camera = node.AddComponent<VirtualCamera>(c => c.Priority = 100_000);
-        camera.Lens.FieldOfView = 58f;
+        camera.Lens.FieldOfView = ViewFieldOfView;
         (Node.Scene ?? Runtime!.ActiveScene).Add(node);
         brain = Camera.Main(Runtime)?.GetComponent<CameraBrain>();
+        rideCamera = GlobalManager.currentVehicle.Live()?.bikeReferences.cameraController.Live();
         if (brain is not null)
         {
             // The game's clock stands while the theatre is open: the view cuts instead of blending.
@@ -73,6 +80,15 @@ public sealed partial class ReplayTheatre
     {
         if (camera.Live() is not { } cam) return;
         TorvikBikeController bike = replay.World.Bike;
+        bool helmet = view == View.FirstPerson && bike.Node.ActiveSelf && puppetBike?.GetComponent<CameraData>() is { FPP_Cam: not null, looAt: not null };
+        ShowPuppetRider(!helmet);
+        if (helmet)
+        {
+            FirstPersonView(cam, bike, puppetBike!.GetComponent<CameraData>()!);
+            return;
+        }
+
+        cam.Lens.FieldOfView = ViewFieldOfView;
         Vec3 target = Focus(bike);
         Vec3 forward = bike.bikeReferences.Rotator.Live()?.Forward ?? bike.Node.Forward;
         forward.Y = 0f;
@@ -81,9 +97,28 @@ public sealed partial class ReplayTheatre
         {
             View.Chase => target - forward * 5.5f + Vec3.UnitY * 1.9f,
             View.Orbit => target + Orbit(orbitYaw * Maths.Deg2Rad, orbitPitch * Maths.Deg2Rad) * orbitDistance,
-            _ => Trackside(target, forward),
+            View.Trackside => Trackside(target, forward),
+            // First person while the rider is thrown: the chase view watches the crash.
+            _ => target - forward * 5.5f + Vec3.UnitY * 1.9f,
         };
         cam.Node.SetPositionAndRotation(eye, QuatMath.LookRotation(target + Vec3.UnitY * 0.6f - eye, Vec3.UnitY));
+    }
+
+    // As the ride frames it: from the helmet mount (lifted in a wheelie), toward the bike's look-at point, rolled by
+    // part of the bike's lean, the field of view widening with speed.
+    private void FirstPersonView(VirtualCamera cam, TorvikBikeController bike, CameraData look)
+    {
+        Node mount = look.FPP_Cam!;
+        Vec3 eye = bike.isDoingWheelie && mount.Parent is { } lean ? lean.TransformPoint(mount.LocalPosition + look.FPP_CamOffset) : mount.Position;
+        Vec3 direction = look.looAt!.Position - eye;
+        if (direction.LengthSquared() < 1e-8f) direction = bike.Node.Forward;
+        CameraController? ride = bike.bikeReferences.cameraController.Live() ?? rideCamera.Live();
+        float roll = bike.currentLeanAngle * (ride?.firstPersonLeanRoll ?? 0.5f);
+        cam.Node.SetPositionAndRotation(eye, QuatMath.LookRotation(direction, Vec3.UnitY) * QuatMath.AngleAxis(roll, Vec3.UnitZ));
+        float maxSpeed = bike.bikeSettings.maxSpeed;
+        float t = maxSpeed > 0f ? Maths.Clamp01(bike.GetSpeed(true) / maxSpeed) : 0f;
+        float min = ride?.minFOV ?? ViewFieldOfView, max = ride?.maxFOV ?? ViewFieldOfView;
+        cam.Lens.FieldOfView = min + (max - min) * t;
     }
 
     private static Vec3 Orbit(float yaw, float pitch) =>

@@ -12,6 +12,10 @@ public sealed partial class ReplayTheatre
     private Node? puppetBike, puppetCrashBike, puppetRagdoll;
     private readonly List<Memo> memos = [];
     private readonly List<(MeshRenderer Renderer, bool Enabled)> hidden = [];
+    private readonly List<MeshRenderer> puppetRider = [];
+    private readonly List<WorldText> puppetTexts = [], simTexts = [];
+    private TorvikBikeController? textsOf;
+    private bool puppetRiderShown = true;
     private TrafficSystem? liveTraffic;
     private Node? liveLevel;
 
@@ -20,9 +24,17 @@ public sealed partial class ReplayTheatre
         Runtime runtime = Runtime!;
         GarageCatalogue catalogue = GarageCatalogue.Load();
         Node bike = GarageBikes.BuildBike(catalogue.bikes[replay.Replay.BikeIndex], replay.Replay.BikeIndex, BikeTuning.Load(), RiderLooks.Load(), out _, out _);
-        ReplayLook.Apply(bike.GetComponent<TorvikBikeController>()!, replay.Replay.Paint);
         puppetBike = StandIns.DrawOnly(bike, "ReplayBike");
+        ReplayLook.Dress(puppetBike, replay.Replay, catalogue.options);
         (Node.Scene ?? runtime.ActiveScene).Add(puppetBike);
+        puppetRider.Clear();
+        puppetRiderShown = true;
+        if (StandIns.Find(puppetBike, BikeRiders.RidersNodeName) is { } riders) riders.CollectInChildren(puppetRider, includeInactive: true);
+        // The gauge's figures are the replay's: its texts draw and take the replay bike's (the first-person view reads them).
+        puppetTexts.Clear();
+        textsOf = null;
+        puppetBike.CollectInChildren(puppetTexts, includeInactive: true);
+        foreach (WorldText text in puppetTexts) text.Enabled = true;
 
         if (GlobalManager.currentVehicle.Live() is { } live)
         {
@@ -49,6 +61,18 @@ public sealed partial class ReplayTheatre
     {
         TorvikBikeController simBike = replay.World.Bike;
         if (puppetBike is not null) StandIns.Copy(simBike.Node, puppetBike, root: true);
+        if (textsOf != simBike)
+        {
+            // A seek may have built the replay's world again.
+            simTexts.Clear();
+            simBike.Node.CollectInChildren(simTexts, includeInactive: true);
+            textsOf = simBike;
+        }
+
+        for (int i = 0; i < puppetTexts.Count && i < simTexts.Count; i++)
+        {
+            if (!ReferenceEquals(puppetTexts[i].Text, simTexts[i].Text)) puppetTexts[i].Text = simTexts[i].Text;
+        }
         RagdollActivator? crash = simBike.bikeReferences.ragdollActivator.Live();
         puppetCrashBike = Follow(crash?.bikeRagdollInstance.Live(), puppetCrashBike, r => r.dummyBikePrefab);
         puppetRagdoll = Follow(crash?.characterRagdollInstance.Live(), puppetRagdoll, r => r.characterRagdollPrefab);
@@ -81,6 +105,17 @@ public sealed partial class ReplayTheatre
         return puppet;
     }
 
+    // The first-person view hides the rider, as the ride's does (its renderers, since the copy follows the replay's active flags).
+    private void ShowPuppetRider(bool shown)
+    {
+        if (shown == puppetRiderShown) return;
+        puppetRiderShown = shown;
+        foreach (MeshRenderer r in puppetRider)
+        {
+            if (!r.IsDestroyed) r.Enabled = shown;
+        }
+    }
+
     private void RemoveCrashPuppets()
     {
         if (puppetCrashBike is not null) Destroy(puppetCrashBike);
@@ -93,6 +128,11 @@ public sealed partial class ReplayTheatre
         RemoveCrashPuppets();
         if (puppetBike is not null) Destroy(puppetBike);
         puppetBike = null;
+        puppetTexts.Clear();
+        simTexts.Clear();
+        textsOf = null;
+        puppetRider.Clear();
+        puppetRiderShown = true;
         // Back to front: a node remembered twice ends as it first was.
         for (int i = memos.Count - 1; i >= 0; i--)
         {

@@ -8,10 +8,11 @@ namespace Torvik;
 /// <summary>
 /// Watches the last ride again from the pause or complete screen. The ride plays in a world of its own
 /// (<see cref="ReplaySimulation"/>) at 0.25x to 4x, paused or scrubbed (forwards it plays on, backwards it resumes from
-/// the nearest snapshot its world took as it played, see <see cref="ReplaySnapshots"/>); what it shows is drawn by stand-ins in the game's own city: a copy of the bike and rider, the
-/// traffic and the level, all frozen in the player's game while the theatre is open and put back when it closes.
-/// Cameras: the chase view, a free orbit (drag, wheel, A/D/W/S) and a trackside view. The recorded ride's HUD (speed,
-/// level clock) and a timeline with its crashes, tricks and checkpoints draw over it. Nothing in the saved game changes.
+/// the nearest snapshot its world took as it played, see <see cref="ReplaySnapshots"/>); what it shows is drawn by
+/// stand-ins in the game's own city: a copy of the bike and rider, the traffic and the level, all frozen in the
+/// player's game while the theatre is open and put back when it closes. Cameras: the chase view, a free orbit (drag,
+/// wheel, A/D/W/S), a trackside view and the ride's first-person view. The recorded ride's HUD (speed, level clock)
+/// and a timeline with its crashes, tricks and checkpoints draw over it. Nothing in the saved game changes.
 /// Keys: Space play/pause, Left/Right 5 s back/on, Up/Down faster/slower, V camera (C stays the ride's), Q close.
 /// </summary>
 public sealed partial class ReplayTheatre : Behaviour
@@ -166,6 +167,7 @@ public sealed partial class ReplayTheatre : Behaviour
         status.Mode = "idle";
         status.Time = 0f;
         status.Length = 0f;
+        status.Frame = 0;
     }
 
     /// <summary>Plays on or holds.</summary>
@@ -244,6 +246,9 @@ public sealed partial class ReplayTheatre : Behaviour
         ReplayStatus status = ReplayStatus.Of(Runtime!);
         status.Time = sim.Time;
         status.Length = sim.Replay.Length;
+        status.Frame = sim.Frame;
+        status.Pose = sim.World.PoseHash();
+        status.View = ViewName;
         if (sim.DriftFrame is not null) status.Repeats = false;
         else if (sim.AtEnd) status.Repeats = true;
         timeline?.SetValueWithoutNotify(sim.Replay.Length > 0f ? sim.Time / sim.Replay.Length : 0f);

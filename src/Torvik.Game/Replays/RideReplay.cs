@@ -26,6 +26,9 @@ public sealed class RideReplay
     /// <summary>The bike's paint, RGBA8 packed as 0xRRGGBBAA.</summary>
     public uint Paint = 0xFFFFFFFF;
 
+    /// <summary>The rest of the bike's look: finish, rims, tread, engine light.</summary>
+    public RideLook Look = RideLook.AsBuilt;
+
     /// <summary>The level ridden, or −1 for free riding in the city.</summary>
     public int Level = -1;
 

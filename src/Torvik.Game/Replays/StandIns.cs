@@ -20,6 +20,18 @@ internal static class StandIns
         return node;
     }
 
+    /// <summary>The first node named <paramref name="name"/> in the tree of <paramref name="node"/>, depth first.</summary>
+    public static Node? Find(Node node, string name)
+    {
+        if (node.Name == name) return node;
+        for (int i = 0; i < node.ChildCount; i++)
+        {
+            if (Find(node.GetChild(i), name) is { } found) return found;
+        }
+
+        return null;
+    }
+
     private static void Collect(Node node, List<Component> into)
     {
         foreach (Component c in node.Components) into.Add(c);

@@ -5,7 +5,8 @@ namespace Torvik.Desktop.Tests.E2E;
 
 /// <summary>
 /// Replays in the real window: a speed mission (seed 2 offers level 5) ridden and won, its replay opened from the
-/// complete screen, held and scrubbed to the middle on the timeline, seen from the orbit camera, closed; the same
+/// complete screen, held and scrubbed to the middle on the timeline, seen from the orbit, trackside and first-person
+/// cameras, played on to its end at 4x and scrubbed back to the middle (the same frame and poses), closed; the same
 /// mission taken again at its marker, started late, with the best run's ghost riding ahead of the bike, and the time difference at
 /// the finish. Offline, so no advert (whose loads keep the wall clock's time) comes between. The whole run is made twice: both write the same recordings and dumps. The recordings are then played
 /// again here, in another process than the one that rode them, to the same pose hashes.
@@ -33,6 +34,23 @@ public class ReplayWindowTests
           {"frames": 1, "keys": ["V"]},
           {"frames": 3},
           {"screenshot": "out/replay-orbit.png"},
+          {"frames": 1, "keys": ["V"]},
+          {"frames": 3},
+          {"screenshot": "out/replay-trackside.png"},
+          {"frames": 1, "keys": ["V"]},
+          {"frames": 3},
+          {"screenshot": "out/replay-firstperson.png"},
+          {"dump": "out/replay-firstperson.json"},
+          {"frames": 1, "keys": ["SPACE"]},
+          {"frames": 1, "keys": ["UP"]},
+          {"frames": 1},
+          {"frames": 1, "keys": ["UP"]},
+          {"frames": 40},
+          {"dump": "out/replay-end.json"},
+          {"frames": 2, "pointer": {"x": 960, "y": 903, "down": true}},
+          {"frames": 3},
+          {"screenshot": "out/replay-back.png"},
+          {"dump": "out/replay-back.json"},
           {"click": "ReplayClose"},
           {"frames": 3},
           {"dump": "out/closed.json"},
@@ -74,6 +92,16 @@ public class ReplayWindowTests
         Assert.Equal(length, middle.GetProperty("length").GetSingle());
         Assert.InRange(middle.GetProperty("time").GetSingle(), length * 0.4f, length * 0.6f);
         Assert.Equal(0, GameRun.Dump(first, "replay-middle").GetProperty("timeScale").GetDouble());
+        Assert.Equal("First person", GameRun.Game(first, "replay-firstperson", "replay").GetProperty("view").GetString());
+
+        // Played on to the end at 4x, then back to the middle on the timeline: the same frame and the same poses as
+        // when it got there playing forward (the world resumed from a snapshot it took on the way).
+        JsonElement end = GameRun.Game(first, "replay-end", "replay");
+        Assert.Equal(length, end.GetProperty("time").GetSingle());
+        Assert.True(end.GetProperty("repeats").GetBoolean(), "the replay should have repeated its ride to the end");
+        JsonElement back = GameRun.Game(first, "replay-back", "replay");
+        Assert.Equal(middle.GetProperty("frame").GetInt32(), back.GetProperty("frame").GetInt32());
+        Assert.Equal(middle.GetProperty("pose").GetString(), back.GetProperty("pose").GetString());
         Assert.Equal("idle", GameRun.Game(first, "closed", "replay").GetProperty("mode").GetString());
         Assert.Equal(["completeScreen"], Screens(first, "closed"));
         Assert.Equal(Cash(first, "complete"), Cash(first, "closed"));
@@ -86,7 +114,7 @@ public class ReplayWindowTests
         Assert.InRange(finish.GetProperty("ghostDelta").GetSingle(), 1f, 2.5f);
 
         // Two runs, one result: every dump's replay, level and bike, and every recording, the same.
-        foreach (string dump in new[] { "complete", "replay-middle", "closed", "ghost", "finish" })
+        foreach (string dump in new[] { "complete", "replay-middle", "replay-firstperson", "replay-end", "replay-back", "closed", "ghost", "finish" })
         {
             foreach (string section in new[] { "replay", "level", "bike" })
             {
@@ -106,7 +134,7 @@ public class ReplayWindowTests
             Assert.True(replay.PlayToEnd(), replay.Verdict);
         }
 
-        foreach (string picture in new[] { "replay-middle", "replay-orbit", "ghost" })
+        foreach (string picture in new[] { "replay-middle", "replay-orbit", "replay-trackside", "replay-firstperson", "replay-back", "ghost" })
         {
             Assert.True(GameRun.Picture(first, picture).Width == 1280, $"{picture}.png should be a window's picture");
         }

@@ -23,6 +23,7 @@ public sealed class ReplayCodecTests
         Assert.Equal(r.Events, back.Events);
         Assert.Equal((r.Seed, r.BikeIndex, r.BikeName, r.RiderIndex, r.Paint, r.Level, r.TrafficSeed), (back.Seed, back.BikeIndex, back.BikeName, back.RiderIndex, back.Paint, back.Level, back.TrafficSeed));
         Assert.Equal((r.StartTime, r.StartFixedTime, r.PhysicsCarry, r.StartFrame), (back.StartTime, back.StartFixedTime, back.PhysicsCarry, back.StartFrame));
+        Assert.Equal(r.Look, back.Look);
         Assert.Equal(r.RandomState, back.RandomState);
         Assert.Equal(r.StartState, back.StartState);
         Assert.Equal(r.Poses.Count, back.Poses.Count);
@@ -36,10 +37,22 @@ public sealed class ReplayCodecTests
         Assert.True(file.Length < 12_000, $"a minute takes {file.Length} bytes");
     }
 
+    [Fact]
+    public void A_replay_of_the_format_before_is_read_with_its_bike_as_built()
+    {
+        RideReplay expected = ReplayFiles.Sample(frames: 120);
+        RideReplay old = ReplayCodec.Decode(ReplayFiles.FormatTwo);
+
+        Assert.Equal(RideLook.AsBuilt, old.Look);
+        Assert.Equal((expected.Paint, expected.BikeName, expected.FrameCount, expected.StartFrame), (old.Paint, old.BikeName, old.FrameCount, old.StartFrame));
+        Assert.Equal(expected.Checks, old.Checks);
+        Assert.Equal(expected.StartState, old.StartState);
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damage => new()
     {
         { "not a replay", static f => "PNG\0 rest of a picture"u8.ToArray(), "not a Torvik replay" },
-        { "older format", static f => WithVersion(f, 0), "older version" },
+        { "older format", static f => WithVersion(f, ReplayCodec.OldestVersion - 1), "older version" },
         { "newer format", static f => WithVersion(f, ReplayCodec.Version + 1), "newer version" },
         { "cut in its header", static f => f[..7], "cut short" },
         { "cut in its body", static f => f[..(f.Length / 2)], "cut short" },

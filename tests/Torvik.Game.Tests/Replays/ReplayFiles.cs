@@ -3,6 +3,16 @@ namespace Torvik.Game.Tests.Replays;
 /// <summary>Small replays made by hand: a few frames of riding with a pad value, a pause and marks of every column.</summary>
 internal static class ReplayFiles
 {
+    /// <summary><see cref="Sample"/> of 120 frames as replay format 2 wrote it (no look beyond the paint).</summary>
+    public static byte[] FormatTwo => Convert.FromBase64String(
+        "VFZSUAIAvAEAAGM10DPUM2CoOas7m5GBQYsBApgZGBgEQ/KLyjKznTKzU+M98ovyUksYGRgY/otIXfz///9/EBsOPBxF1rk7fmj1"
+        + "tJEQZWAASTFBDWFhYGDwhapi5eRgZ2Ot2Plz/hPm7lv2M/I6rfZfY+zMmmG3pcduVAA1PFg5wGHWACIkGBkYXBsZGCrmHLJjaGRg"
+        + "mLwSQq/fBqFPHYbQzy5AaMZ7EFrmNYS2+AGhg1kPg+l8IQjdJQ+hl+lA6IOWEPqOG4T+EQyhhRMhtH4ehPaqhtBpHYftmGy2prsq"
+        + "M74/u9rmI5TBDHLvAXsVsAe4WBkYGBxEGN7rbeDcf08eJJTGdq2ebQMnw3ZxQ4ZrzKlsx6G8JIZV7Mlss6G8yQy13PFsQVDeEQY/"
+        + "/ii213UQ3lcGaeFgtnQoT5XxsZg329FaCC+UcZmUExs7lNfKmCxnzqZTA+FtZZRU0mIzqYbwnjAeV5VlU6iC8ISZcjV52T5UQHiO"
+        + "TJy6f1mXlEN4+UyzDF6z2pZBeHOYFEyus+4qgfBOMM02P8wqUwzhfWHisF7LmlII4ckzZ9hNZZ2YD+F5Me9yrGVdmgvhlTD/cUlm"
+        + "XZANAG8IxVo=");
+
     public static RideReplay Sample(int frames = 600, int level = -1, float seconds = 0f, ReplayOutcome outcome = ReplayOutcome.Left)
     {
         var r = new RideReplay
@@ -14,6 +24,7 @@ internal static class ReplayFiles
             BikeName = "TorvikBike_Hornet",
             RiderIndex = 1,
             Paint = 0xD11A14FF,
+            Look = new RideLook("Gloss", 0xFF8000FF, "Knobbly Tread", 0x20E0FFFF),
             Level = level,
             Docks = true,
             LevelTime = level >= 0 ? 40f : 0f,

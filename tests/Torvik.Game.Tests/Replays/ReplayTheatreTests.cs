@@ -1,5 +1,7 @@
 using Torvik.Engine.Core;
 using Torvik.Engine.Input;
+using Torvik.Engine.Mathematics;
+using Torvik.Engine.Rendering;
 using Torvik.Engine.Storage;
 
 namespace Torvik.Game.Tests.Replays;
@@ -65,6 +67,46 @@ public sealed class ReplayTheatreTests
     }
 
     [Fact]
+    public void The_stand_in_wears_the_ride_s_rims_tread_and_engine_light_and_the_first_person_view_hides_its_rider()
+    {
+        using var ride = new CityRideFixture();
+        // Options on the ridden bike as the garage puts them on: the third rim colour, the second tread, a light.
+        CustomizationData look = VehicleStoreManager.Instance!.config.Vehicles[GlobalManager.currentVehicleIndex].Customization;
+        ColorF rims = look.RimColors![2].Color, light = look.EngineLights![3].LightColor;
+        look.RimMaterial!.SetColor(CustomizationManager.DiffuseColorProperty, rims);
+        look.TireMaterial!.SetTexture(CustomizationManager.MainTexProperty, look.TireTextures![1].TireTexture);
+        look.EngineLight!.Color = light;
+        look.EngineLight.Enabled = true;
+        ride.Recorder.FinishNow();
+        ride.Hold(1.5f, Key.W);
+
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        Assert.True(theatre.OpenLastRide());
+        Assert.Equal(look.TireTextures[1].TireTexture!.Name, theatre.Replay!.Look.Tread);
+        Node puppet = ride.Runtime.FindNode("ReplayBike")!;
+        Assert.Equal(rims, Part(puppet, "Rim").Material!.GetColor(CustomizationManager.DiffuseColorProperty), Near);
+        Assert.Same(look.TireTextures[1].TireTexture, Part(puppet, "Tyre").Material!.GetTexture(CustomizationManager.MainTexProperty));
+        Light puppetLight = puppet.GetComponentsInChildren<Light>(true).Single(l => l.Node.Name == GarageBikeLook.EngineLightName);
+        Assert.True(puppetLight.Enabled);
+        Assert.Equal(light, puppetLight.Color, Near);
+        Assert.True(Part(puppet, GarageBikeLook.EngineLightName + "Tube").Enabled, "the engine light's glow should show on the stand-in");
+
+        // First person, as the ride frames it: from the helmet mount, the rider's renderers hidden; back out, shown.
+        MeshRenderer[] rider = puppet.GetComponentsInChildren<MeshRenderer>(true).Where(r => Under(r.Node, BikeRiders.RidersNodeName)).ToArray();
+        Assert.NotEmpty(rider);
+        while (theatre.view != ReplayTheatre.View.FirstPerson) theatre.NextView();
+        ride.Host.Step();
+        Node eye = ride.Runtime.FindNode("ReplayCamera")!;
+        Node mount = puppet.GetComponent<CameraData>()!.FPP_Cam!;
+        Assert.True(Vec3.Distance(mount.Position, eye.Position) < 0.01f, "the first-person view should sit at the helmet mount");
+        Assert.All(rider, r => Assert.False(r.Enabled));
+        theatre.NextView();
+        ride.Host.Step();
+        Assert.Contains(rider, r => r.Enabled);
+        theatre.Close();
+    }
+
+    [Fact]
     public void A_replay_of_another_build_is_refused_with_its_reason_and_the_theatre_stays_shut()
     {
         using var ride = new CityRideFixture();
@@ -77,6 +119,21 @@ public sealed class ReplayTheatreTests
         Assert.False(theatre.IsOpen);
         Assert.Contains("cut short", ReplayStatus.Of(ride.Runtime).Refused!, StringComparison.Ordinal);
         Assert.Equal(1f, ride.Runtime.Time.TimeScale);
+    }
+
+    private static readonly IEqualityComparer<ColorF> Near = EqualityComparer<ColorF>.Create((a, b) =>
+        MathF.Abs(a.R - b.R) < 0.003f && MathF.Abs(a.G - b.G) < 0.003f && MathF.Abs(a.B - b.B) < 0.003f, c => 0);
+
+    private static MeshRenderer Part(Node bike, string name) => bike.GetComponentsInChildren<MeshRenderer>(true).First(r => r.Node.Name == name);
+
+    private static bool Under(Node node, string name)
+    {
+        for (Node? n = node; n is not null; n = n.Parent)
+        {
+            if (n.Name == name) return true;
+        }
+
+        return false;
     }
 
     private static string Snapshot() => string.Join(";", Preferences.Store.Snapshot().Select(p => p.Key + "=" + p.Value));
