@@ -130,7 +130,7 @@ echo "### The first frame after process start (the loader, one frame, then exit)
 echo
 echo "Load at the start of this part: $(load)."
 echo
-ms() { date +%s%N | awk '{ printf "%d", $1 / 1000000 }'; }
+ms() { date +%s%3N; }
 old_whole=""; new_whole=""; new_first=""
 # One untimed run each first: the data folder's database is made then.
 quiet dotnet "$old" --data-dir "$work/first-old" --frames 1 > /dev/null || true
