@@ -7,6 +7,14 @@ public sealed partial class ReplaySimulation
 {
     private ReplaySnapshots? snapshots;
 
+    /// <summary>Times the bike's body was built again in this world since it was made (once per crash it came back from).</summary>
+    public int BikeRebuilds { get; private set; }
+
+    private void WatchBikeRebuilds()
+    {
+        if (World.Bike.Node.GetComponent<ReplayContactWatch>() is { } watch) watch.onEnabled = () => BikeRebuilds++;
+    }
+
     /// <summary>
     /// A replay of <paramref name="replay"/> in a world of its own, standing where <paramref name="from"/> was taken
     /// (the world is built as for the start, then takes the snapshot's state over).
@@ -44,15 +52,18 @@ public sealed partial class ReplaySimulation
         RideStartState.Capture(World, into.writer);
         into.worldHash = Engine.Physics.PhysicsWorld.Of(Runtime).PoseHash();
         into.massHash = World.MassHash();
+        into.bikeRebuilds = BikeRebuilds;
     }
 
     /// <summary>
     /// Every body of the world, the city's props too, stands where it stood when <paramref name="snapshot"/> was
-    /// taken, and the ride's bodies carry their mass as they did then (a body built again, as the bike is after a
-    /// crash, finds its centre of mass from the pose it was built in: a world built afresh does not have it).
+    /// taken, the ride's bodies carry their mass as they did then, and the bike's body is the one it was (a body built
+    /// again, as the bike's is after a crash, has newer shapes than the cars' and finds its centre of mass from the
+    /// pose it was built in: a world built afresh has neither, nor has a world taken back past such a crash).
     /// </summary>
     public bool Matches(ReplaySnapshot snapshot) =>
-        Frame == snapshot.Frame && Engine.Physics.PhysicsWorld.Of(Runtime).PoseHash() == snapshot.worldHash && World.MassHash() == snapshot.massHash;
+        Frame == snapshot.Frame && BikeRebuilds == snapshot.bikeRebuilds
+        && Engine.Physics.PhysicsWorld.Of(Runtime).PoseHash() == snapshot.worldHash && World.MassHash() == snapshot.massHash;
 
     private void TakeSnapshotIfDue(ReplaySnapshots into)
     {

@@ -63,6 +63,7 @@ public sealed partial class ReplaySimulation : IDisposable
             {
                 RideWorld world = ReplayWorldBuilder.Build(runtime, replay, out ReplayDriver driver);
                 var sim = new ReplaySimulation(replay, runtime, world, driver) { snapshots = snapshots };
+                sim.WatchBikeRebuilds();
                 sim.TakeOver();
                 if (from is not null) sim.Restore(from);
                 return sim;

@@ -25,7 +25,7 @@ public sealed class ReplaySnapshot
     internal int Slot { get; set; }
 
     internal float clock, fixedClock, carry;
-    internal int frameCount, nextCheck, nextEvent, checksPassed;
+    internal int frameCount, nextCheck, nextEvent, checksPassed, bikeRebuilds;
     internal int? driftFrame;
     internal ulong worldHash, massHash;
 

@@ -68,6 +68,7 @@ public sealed class ReplaySnapshotTests
         }
 
         // After it the bike's body was built again, in the pose it stood in: a fresh world's differs, and says so.
+        Assert.Equal((0, 1, 1), (before.bikeRebuilds, after!.bikeRebuilds, through.BikeRebuilds));
         using (var resumed = ReplaySimulation.Resume(recorded, after!)) Assert.False(resumed.Matches(after!));
         through.Rewind(after!);
         Assert.True(through.Matches(after!));
