@@ -30,7 +30,13 @@ internal static class StoreButtons
         });
     }
 
-    /// <summary>The option button's first child (the lock icon) shows a locked option, its second (the mark) the chosen one.</summary>
+    /// <summary>Name of the child that shows a locked option being tried on (optional; the lock and the mark stay as they are).</summary>
+    public const string PreviewMarkName = "Preview";
+
+    /// <summary>
+    /// The option button's first child (the lock icon) shows a locked option, its second (the mark) the chosen one;
+    /// a child named <see cref="PreviewMarkName"/>, where there is one, the locked option on show.
+    /// </summary>
     public static void Mark(Button button, bool unlocked, bool selected)
     {
         if (ChildImage(button, 0) is { } lockIcon)
@@ -41,6 +47,11 @@ internal static class StoreButtons
         if (ChildImage(button, 1) is { } mark)
         {
             mark.Enabled = unlocked && selected;
+        }
+
+        if (button.Node.Find(PreviewMarkName)?.GetComponent<Image>() is { } preview)
+        {
+            preview.Enabled = !unlocked && selected;
         }
     }
 

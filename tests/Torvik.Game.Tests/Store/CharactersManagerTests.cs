@@ -90,6 +90,7 @@ public sealed class CharactersManagerTests : IDisposable
         Assert.True(rig.Config.CharactersUnlockButton!.Node.ActiveSelf);
         Assert.Equal("Buy: $2000 <sprite name=\"cash\">", UnlockText(rig));
         Assert.False(SelectedMark(rig.Config.CharacterButtons[2]!).Enabled, "a preview is not marked as the chosen rider");
+        Assert.Equal([false, false, true, false], Array.ConvertAll(rig.Config.CharacterButtons[..4], b => PreviewMark(b!).Enabled));
         Assert.Equal(1, rig.Prefs.LoadSelectedCustomization(0, StoreOptions.Characters));
         Assert.Equal(2, rig.Store.globallySelectedCharacterIndex);
 
@@ -195,6 +196,8 @@ public sealed class CharactersManagerTests : IDisposable
     private static Image LockIcon(Button button) => button.Node.GetChild(0).GetComponent<Image>()!;
 
     private static Image SelectedMark(Button button) => button.Node.GetChild(1).GetComponent<Image>()!;
+
+    private static Image PreviewMark(Button button) => button.Node.Find(StoreButtons.PreviewMarkName)!.GetComponent<Image>()!;
 
     private static string UnlockText(GarageRig rig) =>
         rig.Config.CharactersUnlockButton!.Node.GetComponentInChildren<RichTextLabel>(true)!.Text;

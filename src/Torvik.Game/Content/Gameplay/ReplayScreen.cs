@@ -57,15 +57,7 @@ public static class ReplayScreen
         Image trackImage = track.AddComponent<Image>();
         trackImage.Color = new ColorF(1f, 1f, 1f, 0.16f);
         Node marks = Box(track, "ReplayMarks", Centre, Vec2.Zero, new Vec2(1720f, 40f));
-        Node handleNode = Box(track, "ReplayPlayhead", Centre, Vec2.Zero, new Vec2(16f, 60f));
-        Image handle = handleNode.AddComponent<Image>();
-        handle.Sprite = HudStyle.Sprite("panel");
-        handle.Type = ImageType.Sliced;
-        handle.Color = HudStyle.Text;
-        Scrollbar timeline = track.AddComponent<Scrollbar>();
-        timeline.TargetGraphic = handle;
-        timeline.HandleRect = RectTransform.Of(handleNode);
-        timeline.Size = 0.01f;
+        Scrollbar timeline = DragBar(track, "ReplayPlayhead", new Vec2(16f, 60f), 0.01f);
 
         theatre.overlay = overlay;
         theatre.titleText = title;

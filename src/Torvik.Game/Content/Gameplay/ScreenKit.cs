@@ -137,6 +137,24 @@ public static class ScreenKit
         return button;
     }
 
+    /// <summary>
+    /// Makes <paramref name="bar"/> a draggable bar: a light handle of <paramref name="handleSize"/> named
+    /// <paramref name="handleName"/> slides along it, taking up <paramref name="share"/> of its length.
+    /// </summary>
+    public static Scrollbar DragBar(Node bar, string handleName, Vec2 handleSize, float share)
+    {
+        Node handleNode = Box(bar, handleName, Centre, Vec2.Zero, handleSize);
+        Image handle = handleNode.AddComponent<Image>();
+        handle.Sprite = HudStyle.Sprite("panel");
+        handle.Type = ImageType.Sliced;
+        handle.Color = HudStyle.Text;
+        Scrollbar slider = bar.AddComponent<Scrollbar>();
+        slider.TargetGraphic = handle;
+        slider.HandleRect = RectTransform.Of(handleNode);
+        slider.Size = share;
+        return slider;
+    }
+
     /// <summary>The handler of a button whose action another part of the game supplies: until then it says so.</summary>
     public static Action NotYet(string what) => () => GameLog.Log(what + " is not available yet.");
 

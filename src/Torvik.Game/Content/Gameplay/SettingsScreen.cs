@@ -73,15 +73,7 @@ public static class SettingsScreen
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        Node handleNode = Box(bar, "Handle", Centre, Vec2.Zero, new Vec2(30f, 54f));
-        Image handle = handleNode.AddComponent<Image>();
-        handle.Sprite = HudStyle.Sprite("panel");
-        handle.Type = ImageType.Sliced;
-        handle.Color = HudStyle.Text;
-        Scrollbar slider = bar.AddComponent<Scrollbar>();
-        slider.TargetGraphic = handle;
-        slider.HandleRect = RectTransform.Of(handleNode);
-        slider.Size = 0.09f;
+        Scrollbar slider = DragBar(bar, "Handle", new Vec2(30f, 54f), 0.09f);
         slider.SetValueWithoutNotify(0.7f);
         bar.AddComponent<SoundController>(c =>
         {

@@ -10,6 +10,7 @@ public static partial class GaragePanelFactory
     public const int RiderButtons = 6;
 
     private static readonly ColorF SelectedRow = new(1f, 0.62f, 0.12f, 0.55f);
+    private static readonly ColorF PreviewRow = new(1f, 1f, 1f, 0.22f);
 
     // The riders button above customise, and the panel that takes the garage panel's place: one row per rider,
     // the unlock button and back. A row keeps the lock icon as its first child and the selected mark as its second,
@@ -92,6 +93,16 @@ public static partial class GaragePanelFactory
         mark.Color = SelectedRow;
         mark.RaycastTarget = false;
         mark.Enabled = false;
+
+        // A locked rider tried on: a paler row than the chosen one's, behind the lock.
+        var previewed = new Node(StoreButtons.PreviewMarkName, node) { Layer = Layers.UI };
+        RectTransform.Of(previewed).Stretch();
+        Image preview = previewed.AddComponent<Image>();
+        preview.Sprite = HudStyle.Sprite("panel");
+        preview.Type = ImageType.Sliced;
+        preview.Color = PreviewRow;
+        preview.RaycastTarget = false;
+        preview.Enabled = false;
 
         var swatch = new Node("Swatch", node) { Layer = Layers.UI };
         RectTransform.Of(swatch).Place(new Vec2(0f, 0.5f), new Vec2(28f, 0f), new Vec2(34f, 34f));
