@@ -24,10 +24,13 @@ public sealed class CountdownAdViewer : IAdViewer, IDisposable
     /// <summary>Close the advert as soon as the countdown has run out and it may be closed.</summary>
     public bool AutoClose { get; set; }
 
-    /// <summary>The presentation on screen, or none.</summary>
+    /// <summary>The presentation on screen, or none: one that has ended is gone at once, not at the next tick.</summary>
     public AdPresentation? Current
     {
-        get { lock (gate) return current; }
+        get
+        {
+            lock (gate) return current is { IsFinished: false } ? current : null;
+        }
     }
 
     public void Present(AdPresentation presentation)

@@ -42,9 +42,13 @@ internal static class GameRun
     }
 
     /// <summary>Runs the game headless with a script and extra arguments, and asserts it exited 0.</summary>
-    public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra)
+    public static void RunHeadless(TempFolder temp, string script, string dataFolder, params string[] extra) =>
+        RunHeadlessScene(temp, script, dataFolder, "track", extra);
+
+    /// <summary>Runs the game headless from <paramref name="scene"/> with a script, and asserts it exited 0.</summary>
+    public static void RunHeadlessScene(TempFolder temp, string script, string dataFolder, string scene, params string[] extra)
     {
-        (int code, string stdout, string stderr) = Launch([GameAssembly(), "--headless", "--scene", "track", "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra], null);
+        (int code, string stdout, string stderr) = Launch([GameAssembly(), "--headless", "--scene", scene, "--script", script, "--data-dir", Path.Combine(temp.Path, dataFolder), .. extra], null);
         Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
     }
 

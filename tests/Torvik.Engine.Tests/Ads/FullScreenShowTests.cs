@@ -171,4 +171,23 @@ public sealed class FullScreenShowTests : AdsTestBase
         Assert.Equal(["opened", "impression", "paid", "reward:25 coins", "closed"], log.WaitFor("closed"));
         Assert.Null(viewer.Current);
     }
+
+    [Fact]
+    public async Task Countdown_viewer_lets_go_of_an_advert_the_moment_it_is_closed()
+    {
+        // A tick far away: nothing but the close itself can take the advert off the viewer.
+        using var viewer = new CountdownAdViewer(tickSeconds: 60) { AutoClose = false };
+        Network.Viewer = viewer;
+        FullScreenAd ad = await LoadFilled(AdKind.Interstitial, "inter/1", Quick() with { DisplaySeconds = 5 });
+        var log = new EventLog();
+        Record(ad, log);
+
+        Show(ad, log);
+        log.WaitFor("opened");
+        AdPresentation shown = viewer.Current ?? throw new InvalidOperationException("nothing presented");
+        shown.Advance(5);
+
+        Assert.True(viewer.RequestClose(), "a watched advert refused to close");
+        Assert.Null(viewer.Current);
+    }
 }
