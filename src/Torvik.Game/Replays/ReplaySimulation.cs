@@ -108,6 +108,27 @@ public sealed partial class ReplaySimulation : IDisposable
         return played;
     }
 
+    /// <summary>
+    /// Plays the frames that fit in <paramref name="owed"/> seconds, at most <paramref name="maxFrames"/> of them, and
+    /// takes their times off it: what is left (less than the next frame's time) is owed to the next call, so a clock
+    /// whose ticks are shorter than the ride's frames still moves the replay on at its pace.
+    /// </summary>
+    public int PlayFor(ref float owed, int maxFrames)
+    {
+        int played = 0;
+        using (ReplayGuard.Enter())
+        {
+            while (played < maxFrames && !AtEnd && Replay.FrameTimes[Frame] <= owed + 1e-6f)
+            {
+                owed -= Replay.FrameTimes[Frame];
+                StepOne();
+                played++;
+            }
+        }
+
+        return played;
+    }
+
     /// <summary>Plays the whole ride and returns whether it repeated every recorded pose hash.</summary>
     public bool PlayToEnd()
     {

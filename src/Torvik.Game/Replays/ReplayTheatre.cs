@@ -20,6 +20,9 @@ public sealed partial class ReplayTheatre : Behaviour
     /// <summary>The playing speeds.</summary>
     public static readonly float[] Rates = [0.25f, 0.5f, 1f, 2f, 4f];
 
+    /// <summary>The most ride frames played in one frame of the window.</summary>
+    public int maxStepsPerFrame = 32;
+
     /// <summary>Seconds a scrub key moves.</summary>
     public float scrubStep = 5f;
 
@@ -32,6 +35,7 @@ public sealed partial class ReplayTheatre : Behaviour
     private readonly ReplaySnapshots snapshots = new();
     private int rate = 2;
     private bool playing;
+    private float owed;
     private Node? openedOver;
     private float savedTimeScale = 1f;
     private int shownSecond = int.MinValue, shownSpeed = int.MinValue, shownTimer = int.MinValue;
@@ -73,9 +77,17 @@ public sealed partial class ReplayTheatre : Behaviour
         Keys(Input);
         if (playing)
         {
-            float target = sim.Time + Runtime!.Time.UnscaledDeltaTime * Rates[rate];
-            sim.PlayTo(MathF.Min(target, sim.Replay.Length));
-            if (sim.AtEnd) playing = false;
+            // The window's time is owed to the replay until it adds up to the ride's next frame: a frame shorter
+            // than the ride's must not lose its share. A frame owing more than the bound plays the bound and lets the
+            // rest go, so a slow machine (or 4x) plays as fast as it can and the clock shows where the replay is.
+            owed += Runtime!.Time.UnscaledDeltaTime * Rates[rate];
+            int played = sim.PlayFor(ref owed, maxStepsPerFrame);
+            if (played >= maxStepsPerFrame) owed = 0f;
+            if (sim.AtEnd)
+            {
+                playing = false;
+                owed = 0f;
+            }
         }
 
         Report();
@@ -136,6 +148,7 @@ public sealed partial class ReplayTheatre : Behaviour
         MakePuppets(sim);
         MakeCamera();
         playing = true;
+        owed = 0f;
         shownSecond = shownSpeed = shownTimer = int.MinValue;
         Report();
         return true;
@@ -176,6 +189,7 @@ public sealed partial class ReplayTheatre : Behaviour
         if (sim is null) return;
         if (!playing && sim.AtEnd) Seek(0f);
         playing = !playing;
+        owed = 0f;
     }
 
     /// <summary>A step faster (+1) or slower (−1).</summary>
@@ -198,6 +212,7 @@ public sealed partial class ReplayTheatre : Behaviour
         }
 
         sim.PlayTo(seconds);
+        owed = 0f;
         Report();
     }
 

@@ -107,6 +107,29 @@ public sealed class ReplayTheatreTests
     }
 
     [Fact]
+    public void The_theatre_keeps_the_window_s_pace_when_its_frames_are_shorter_than_the_ride_s_and_plays_a_bounded_number_in_one()
+    {
+        // Ridden at 30 frames a second, watched at 70: no frame of the window is long enough for one of the ride's.
+        using var ride = new CityRideFixture(1f / 30f);
+        ride.Recorder.FinishNow();
+        ride.Hold(4f, Key.W);
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        Assert.True(theatre.OpenLastRide());
+        ride.Host.FrameTime = 1f / 70f;
+        ride.Host.Step(140);
+        Assert.InRange(theatre.PlayTime, 2f - 1f / 30f, 2f + 1e-4f);
+
+        // At 4x a tenth of a second owes twelve of the ride's frames: three are played, the rest let go.
+        theatre.maxStepsPerFrame = 3;
+        theatre.ChangeRate(2);
+        float from = theatre.PlayTime;
+        ride.Host.FrameTime = 0.1f;
+        ride.Host.Step(10);
+        Assert.Equal(from + 1f, theatre.PlayTime, 1e-3f);
+        theatre.Close();
+    }
+
+    [Fact]
     public void A_replay_of_another_build_is_refused_with_its_reason_and_the_theatre_stays_shut()
     {
         using var ride = new CityRideFixture();
