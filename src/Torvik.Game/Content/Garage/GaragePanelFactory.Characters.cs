@@ -85,24 +85,9 @@ public static partial class GaragePanelFactory
         lockImage.RaycastTarget = false;
         lockImage.Enabled = false;
 
-        var selected = new Node("Selected", node) { Layer = Layers.UI };
-        RectTransform.Of(selected).Stretch();
-        Image mark = selected.AddComponent<Image>();
-        mark.Sprite = HudStyle.Sprite("panel");
-        mark.Type = ImageType.Sliced;
-        mark.Color = SelectedRow;
-        mark.RaycastTarget = false;
-        mark.Enabled = false;
-
+        RowHighlight("Selected", node, SelectedRow);
         // A locked rider tried on: a paler row than the chosen one's, behind the lock.
-        var previewed = new Node(StoreButtons.PreviewMarkName, node) { Layer = Layers.UI };
-        RectTransform.Of(previewed).Stretch();
-        Image preview = previewed.AddComponent<Image>();
-        preview.Sprite = HudStyle.Sprite("panel");
-        preview.Type = ImageType.Sliced;
-        preview.Color = PreviewRow;
-        preview.RaycastTarget = false;
-        preview.Enabled = false;
+        RowHighlight(StoreButtons.PreviewMarkName, node, PreviewRow);
 
         var swatch = new Node("Swatch", node) { Layer = Layers.UI };
         RectTransform.Of(swatch).Place(new Vec2(0f, 0.5f), new Vec2(28f, 0f), new Vec2(34f, 34f));
@@ -123,5 +108,18 @@ public static partial class GaragePanelFactory
         button.TargetGraphic = backing;
         button.PressedColor = new ColorF(1f, 0.85f, 0.6f, 1.2f);
         return button;
+    }
+
+    // A full-row highlight behind the row's content, off until the row's state lights it.
+    private static void RowHighlight(string name, Node row, ColorF color)
+    {
+        var highlight = new Node(name, row) { Layer = Layers.UI };
+        RectTransform.Of(highlight).Stretch();
+        Image image = highlight.AddComponent<Image>();
+        image.Sprite = HudStyle.Sprite("panel");
+        image.Type = ImageType.Sliced;
+        image.Color = color;
+        image.RaycastTarget = false;
+        image.Enabled = false;
     }
 }
