@@ -69,10 +69,7 @@ public class SwitchingTests
     {
         using var w = new RiderWorld();
         w.World.Host.Step(1);
-        var view = new Node("RideCamera").AddComponent<CameraController>();
-        view.isFPP_Camera = true;
-        view.bikeController = w.Bike;
-        w.Bike.bikeReferences.cameraController = view;
+        CameraController view = FirstPersonView(w);
 
         CharactersManager.ChangeBiker(2);
 
@@ -86,10 +83,7 @@ public class SwitchingTests
     {
         using var w = new RiderWorld();
         w.World.Host.Step(1);
-        var view = new Node("RideCamera").AddComponent<CameraController>();
-        view.isFPP_Camera = true;
-        view.bikeController = w.Bike;
-        w.Bike.bikeReferences.cameraController = view;
+        CameraController view = FirstPersonView(w);
         view.Node.SetActive(false);
 
         CharactersManager.ChangeBiker(2);
@@ -222,5 +216,15 @@ public class SwitchingTests
         switcher.SwitchToNextBike();
         switcher.SwitchToPreviousBike();
         Assert.Null(switcher.GetCurrentBike());
+    }
+
+    // The ride's camera in first person, as the bike knows it.
+    private static CameraController FirstPersonView(RiderWorld w)
+    {
+        var view = new Node("RideCamera").AddComponent<CameraController>();
+        view.isFPP_Camera = true;
+        view.bikeController = w.Bike;
+        w.Bike.bikeReferences.cameraController = view;
+        return view;
     }
 }
