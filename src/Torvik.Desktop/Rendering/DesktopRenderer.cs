@@ -31,12 +31,14 @@ public sealed partial class DesktopRenderer : IDisposable
     private DesktopFonts? fonts;
     private bool warnedShader;
     private long glDrawsAtFrameStart;
+    private long flushesAtFrameStart;
 
     /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
     public DesktopRenderer(Runtime runtime)
     {
         this.runtime = runtime;
         GlCounters.Install();
+        RasterHandoff.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
         sky = new SkyShader();
@@ -78,6 +80,8 @@ public sealed partial class DesktopRenderer : IDisposable
         long glDraws = GlCounters.Draws;
         Stats.GlDraws = (int)(glDraws - glDrawsAtFrameStart);
         glDrawsAtFrameStart = glDraws;
+        Stats.Flushes = (int)(RasterHandoff.Flushes - flushesAtFrameStart);
+        flushesAtFrameStart = RasterHandoff.Flushes;
         if (!shader.IsReady && !warnedShader)
         {
             warnedShader = true;
@@ -95,6 +99,9 @@ public sealed partial class DesktopRenderer : IDisposable
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
             DrawWorld(view, registry, settings, i == 0);
         }
+        // The world goes to the rasteriser while the overlays are laid out and batched.
+        Rlgl.DrawRenderBatchActive();
+        RasterHandoff.Flush();
         long overlayStart = GlCounters.Draws;
         for (int i = 0; i < OverlayPasses.Count; i++)
         {
