@@ -32,6 +32,7 @@ public sealed partial class DesktopRenderer : IDisposable
     private bool warnedShader;
     private long glDrawsAtFrameStart;
     private long flushesAtFrameStart;
+    private readonly HandoffTuner handoffTuner = new();
 
     /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
     public DesktopRenderer(Runtime runtime)
@@ -68,6 +69,9 @@ public sealed partial class DesktopRenderer : IDisposable
     /// <summary>The fonts found on the system (looked up and loaded on first use: most frames draw no text of their own).</summary>
     public DesktopFonts Fonts => fonts ??= new DesktopFonts();
 
+    /// <summary>How the frame reaches a software rasteriser: the way kept, and how often it was tried and changed.</summary>
+    internal HandoffTuner Handoff => handoffTuner;
+
     /// <summary>Times the static batches were rebuilt.</summary>
     public int StaticBatchRebuilds => batcher.Rebuilds;
 
@@ -82,6 +86,11 @@ public sealed partial class DesktopRenderer : IDisposable
         glDrawsAtFrameStart = glDraws;
         Stats.Flushes = (int)(RasterHandoff.Flushes - flushesAtFrameStart);
         flushesAtFrameStart = RasterHandoff.Flushes;
+        if (RasterHandoff.Enabled)
+        {
+            handoffTuner.Record(frameSeconds);
+            RasterHandoff.InParts = handoffTuner.InParts;
+        }
         if (!shader.IsReady && !warnedShader)
         {
             warnedShader = true;

@@ -27,6 +27,9 @@ internal static unsafe class RasterHandoff
     /// <summary>The GL renderer's name, as the driver gives it (empty until installed).</summary>
     public static string RendererName { get; private set; } = "";
 
+    /// <summary>Whether this frame is handed over in parts (the tuner's choice); false hands it over whole, at the swap.</summary>
+    public static bool InParts { get; set; } = true;
+
     /// <summary>Flushes made since start.</summary>
     public static long Flushes { get; private set; }
 
@@ -54,7 +57,7 @@ internal static unsafe class RasterHandoff
     /// <summary>Notes a draw of this many triangles; flushes once enough have gathered.</summary>
     public static void Drawn(int triangles)
     {
-        if (!Enabled) return;
+        if (!Enabled || !InParts) return;
         pending += triangles;
         if (pending >= TrianglesPerFlush) Flush();
     }
@@ -62,7 +65,7 @@ internal static unsafe class RasterHandoff
     /// <summary>Hands over everything submitted so far (raylib's own batch must be drawn first).</summary>
     public static void Flush()
     {
-        if (!Enabled) return;
+        if (!Enabled || !InParts) return;
         pending = 0;
         Flushes++;
         flush();
