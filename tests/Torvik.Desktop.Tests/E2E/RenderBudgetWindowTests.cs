@@ -83,5 +83,7 @@ public class RenderBudgetWindowTests
             Assert.True(flushes == 0 || flushes >= 3, $"{triangles} triangles reached the rasteriser in {flushes} parts");
             Assert.True(after.GetProperty("flushesInAll").GetInt64() >= 3 * 60, "the first second of frames should have been handed over in parts");
         }
+        int layouts = after.GetProperty("uiLayouts").GetInt32() - before.GetProperty("uiLayouts").GetInt32();
+        Assert.True(layouts == frames, $"the ride HUD should be laid out once a frame: {layouts} layouts in {frames} frames");
     }
 }
