@@ -56,6 +56,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         clipping = false;
         IReadOnlyList<UiDrawCommand> list = ui.DrawList;
         int start = CoveringFill(list, windowWidth, windowHeight, out Color cover);
@@ -77,6 +78,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
@@ -179,9 +181,13 @@ public sealed partial class RaylibUiRenderer : IDisposable
         staleTextures.Clear();
     }
 
+    // Premultiplied like the shared atlas, so every picture draws with the same blending; the card makes the mipmaps
+    // from the premultiplied texels.
     private static unsafe Texture2D Upload(UiTexture source)
     {
-        fixed (byte* data = source.Pixels)
+        var premultiplied = new byte[source.Pixels.Length];
+        UiAtlasImage.Premultiply(source.Pixels, premultiplied);
+        fixed (byte* data = premultiplied)
         {
             var image = new Raylib_cs.Image
             {
