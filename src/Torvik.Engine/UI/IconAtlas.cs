@@ -6,7 +6,7 @@ namespace Torvik.Engine.UI;
 /// The game's icon atlas, drawn in code at 128 pixels per icon. Sprite names: "cash", "coin", "videored", "lock",
 /// "check", "nitro_blue", "nitro_red", "charge1", "charge2", "play", "next", "previous", "settings", "music_on",
 /// "music_off", "vibration_on", "vibration_off", "star", "panel" (rounded, nine-slice border 40), "circle", "ring", "camera", "pedal_gas",
-/// "pedal_brake", "flame", "wheelie" and "stoppie".
+/// "pedal_brake", "flame", "wheelie" and "stoppie"; then the hold buttons' faces (see <see cref="ButtonFaces"/>).
 /// </summary>
 public static partial class IconAtlas
 {
@@ -51,7 +51,18 @@ public static partial class IconAtlas
 
     private static Vec2 V(float x, float y) => new(x, y);
 
-    private static List<(string, IconPainter, float)> Icons() => new()
+    internal static float Circle(Vec2 p) => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f);
+
+    internal static float Ring(Vec2 p) => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f);
+
+    private static List<(string, IconPainter, float)> Icons()
+    {
+        List<(string, IconPainter, float)> icons = BaseIcons();
+        icons.AddRange(ButtonFaces.Painters());
+        return icons;
+    }
+
+    private static List<(string, IconPainter, float)> BaseIcons() => new()
     {
         ("cash", Coin(Dollar), 0f),
         ("coin", Coin(p => Sdf.Polygon(p, StarShape(0.5f, 0.52f, 0.22f))), 0f),
@@ -74,8 +85,8 @@ public static partial class IconAtlas
             .Layer(DarkGold, p => Sdf.Polygon(p, StarShape(0.5f, 0.53f, 0.46f)) - 0.02f)
             .Layer(Gold, p => Sdf.Polygon(p, StarShape(0.5f, 0.53f, 0.36f))), 0f),
         ("panel", new IconPainter().Layer(ColorF.White, p => Sdf.Box(p, V(0.5f, 0.5f), V(0.48f, 0.48f), 0.26f)), 40f),
-        ("circle", new IconPainter().Layer(ColorF.White, p => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f)), 0f),
-        ("ring", new IconPainter().Layer(ColorF.White, p => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f)), 0f),
+        ("circle", new IconPainter().Layer(ColorF.White, Circle), 0f),
+        ("ring", new IconPainter().Layer(ColorF.White, Ring), 0f),
         ("camera", new IconPainter().Layer(ColorF.White, Camera), 0f),
         ("pedal_gas", new IconPainter().Layer(ColorF.White, GasPedal), 0f),
         ("pedal_brake", new IconPainter().Layer(ColorF.White, BrakePedal), 0f),

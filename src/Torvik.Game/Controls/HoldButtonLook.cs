@@ -12,13 +12,13 @@ namespace Torvik;
 public sealed class HoldButtonLook : Behaviour
 {
     /// <summary>Scale of the face while fully pressed.</summary>
-    public const float PressedScale = 0.9f;
+    public const float PressedScale = ButtonFaces.PressedScale;
 
     /// <summary>Fill opacity at rest.</summary>
-    public const float IdleFillAlpha = 0.16f;
+    public const float IdleFillAlpha = ButtonFaces.IdleFillAlpha;
 
     /// <summary>Fill opacity while pressed.</summary>
-    public const float PressedFillAlpha = 0.72f;
+    public const float PressedFillAlpha = ButtonFaces.PressedFillAlpha;
 
     // Units of press per second on release; pressing shows at once.
     private const float ReleaseSpeed = 7f;
@@ -31,6 +31,16 @@ public sealed class HoldButtonLook : Behaviour
 
     /// <summary>The fill lit while held.</summary>
     public Image? fill;
+
+    /// <summary>The backing disc under the face, and the face's rim: at rest or fully held the backing shows the
+    /// atlas's composited face in their place (one quad for three).</summary>
+    public Image? backing, rim;
+
+    /// <summary>The composited faces at rest and held, or none (the layers are drawn).</summary>
+    public UiSprite? idleFace, pressedFace;
+
+    private UiSprite? layeredBacking;
+    private bool layered = true;
 
     /// <summary>The button's colour.</summary>
     public ColorF colour = ColorF.White;
@@ -61,6 +71,7 @@ public sealed class HoldButtonLook : Behaviour
         }
 
         Pressed = held ? 1f : Maths.MoveTowards(Pressed, 0f, Time.UnscaledDeltaTime * ReleaseSpeed);
+        ShowFace();
         if (Pressed == shown)
         {
             return;
@@ -78,5 +89,20 @@ public sealed class HoldButtonLook : Behaviour
         {
             fill.Color = colour with { A = Maths.Lerp(IdleFillAlpha, PressedFillAlpha, ease) };
         }
+    }
+
+    // The composited face stands for the layers only where it looks the same: at rest or fully held, and while
+    // nothing else tints the backing (a selectable's hover or press look).
+    private void ShowFace()
+    {
+        if (backing is null) return;
+        UiSprite? whole = backing.StateTint != ColorF.White ? null : Pressed == 0f ? idleFace : Pressed == 1f ? pressedFace : null;
+        if (whole is null ? layered : ReferenceEquals(backing.Sprite, whole)) return;
+        if (layered) layeredBacking = backing.Sprite;
+        layered = whole is null;
+        backing.Sprite = whole ?? layeredBacking;
+        backing.Color = layered ? ButtonFaces.Backing : ColorF.White;
+        if (fill is not null) fill.Enabled = layered;
+        if (rim is not null) rim.Enabled = layered;
     }
 }
