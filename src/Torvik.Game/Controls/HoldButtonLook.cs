@@ -33,7 +33,7 @@ public sealed class HoldButtonLook : Behaviour
     public Image? fill;
 
     /// <summary>The backing disc under the face, and the face's rim: at rest or fully held the backing shows the
-    /// atlas's composited face in their place (one quad for three).</summary>
+    /// atlas's composited face, and fill and rim are clear (one quad for three).</summary>
     public Image? backing, rim;
 
     /// <summary>The composited faces at rest and held, or none (the layers are drawn).</summary>
@@ -71,8 +71,8 @@ public sealed class HoldButtonLook : Behaviour
         }
 
         Pressed = held ? 1f : Maths.MoveTowards(Pressed, 0f, Time.UnscaledDeltaTime * ReleaseSpeed);
-        ShowFace();
-        if (Pressed == shown)
+        bool switched = ShowFace();
+        if (Pressed == shown && !switched)
         {
             return;
         }
@@ -85,24 +85,31 @@ public sealed class HoldButtonLook : Behaviour
             face.LocalScale = new Vec3(s, s, 1f);
         }
 
+        // Under the composited face the fill and rim are clear (the renderer skips clear quads); switching them off
+        // instead would register and unregister their graphics on every press.
         if (fill is not null)
         {
-            fill.Color = colour with { A = Maths.Lerp(IdleFillAlpha, PressedFillAlpha, ease) };
+            fill.Color = colour with { A = layered ? Maths.Lerp(IdleFillAlpha, PressedFillAlpha, ease) : 0f };
+        }
+
+        if (rim is not null)
+        {
+            rim.Color = colour with { A = layered ? ButtonFaces.RimAlpha : 0f };
         }
     }
 
     // The composited face stands for the layers only where it looks the same: at rest or fully held, and while
     // nothing else tints the backing (a selectable's hover or press look).
-    private void ShowFace()
+    // True when it switched between the face and the layers.
+    private bool ShowFace()
     {
-        if (backing is null) return;
+        if (backing is null) return false;
         UiSprite? whole = backing.StateTint != ColorF.White ? null : Pressed == 0f ? idleFace : Pressed == 1f ? pressedFace : null;
-        if (whole is null ? layered : ReferenceEquals(backing.Sprite, whole)) return;
+        if (whole is null ? layered : ReferenceEquals(backing.Sprite, whole)) return false;
         if (layered) layeredBacking = backing.Sprite;
         layered = whole is null;
         backing.Sprite = whole ?? layeredBacking;
         backing.Color = layered ? ButtonFaces.Backing : ColorF.White;
-        if (fill is not null) fill.Enabled = layered;
-        if (rim is not null) rim.Enabled = layered;
+        return true;
     }
 }
