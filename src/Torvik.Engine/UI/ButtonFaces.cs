@@ -43,6 +43,9 @@ public static class ButtonFaces
         return i < 0 ? null : (pressed ? PressedNames : IdleNames)[i];
     }
 
+    /// <summary>True for the sprite name of a face (not an icon of its own).</summary>
+    public static bool IsFace(string spriteName) => Array.IndexOf(IdleNames, spriteName) >= 0 || Array.IndexOf(PressedNames, spriteName) >= 0;
+
     private static string[] Names(string look)
     {
         var names = new string[Colours.Length];

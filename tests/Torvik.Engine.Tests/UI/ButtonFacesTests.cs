@@ -59,5 +59,7 @@ public sealed class ButtonFacesTests
         Assert.NotEqual(ButtonFaces.SpriteName(ButtonFaces.Gas, false), ButtonFaces.SpriteName(ButtonFaces.Gas, true));
         Assert.NotEqual(ButtonFaces.SpriteName(ButtonFaces.Gas, false), ButtonFaces.SpriteName(ButtonFaces.Brake, false));
         Assert.Null(ButtonFaces.SpriteName(new ColorF(0.5f, 0.5f, 0.5f), false));
+        Assert.True(ButtonFaces.IsFace(ButtonFaces.SpriteName(ButtonFaces.Nitro, true)!));
+        Assert.False(ButtonFaces.IsFace("circle"));
     }
 }
