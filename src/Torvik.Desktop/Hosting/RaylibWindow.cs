@@ -4,6 +4,7 @@ using Raylib_cs;
 using Torvik.Desktop.Automation;
 using Torvik.Desktop.Input;
 using Torvik.Desktop.Rendering;
+using Torvik.Engine.Input;
 using Torvik.Engine.Logging;
 using Torvik.Engine.Platform;
 
@@ -107,6 +108,8 @@ internal sealed class RaylibWindow
                 allocations.Exclude(before);
                 if (next.Finished) break;
                 pendingCapture = next.Screenshot ?? pendingCapture;
+                // A script's F3 works the overlay as the keyboard's does, so a scripted run can picture it.
+                if (ctx.Runtime.Input.GetKeyDown(Key.F3) && renderer != null) renderer.ShowFrameStats = !renderer.ShowFrameStats;
             }
             else if (focused && !CapturedByOverlay())
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Unicode;
 using Raylib_cs;
 using Torvik.Engine.Core;
 using Torvik.Engine.Logging;
@@ -31,6 +32,7 @@ public sealed partial class DesktopRenderer : IDisposable
     private DesktopFonts? fonts;
     private bool warnedShader;
     private long glDrawsAtFrameStart;
+    private readonly byte[] statsText = new byte[256];
 
     /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
     public DesktopRenderer(Runtime runtime)
@@ -159,11 +161,27 @@ public sealed partial class DesktopRenderer : IDisposable
         }
     }
 
-    private void DrawFrameStats(float frameSeconds)
+    private unsafe void DrawFrameStats(float frameSeconds)
     {
-        string text = $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.GlDraws} (meshes {Stats.MeshDraws})  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}";
-        Raylib.DrawRectangle(8, 8, 720, 30, new Color(0, 0, 0, 160));
-        Raylib.DrawTextEx(Fonts.Regular, text, new Vector2(16, 13), 20, 1, Color.RayWhite);
+        // The overlay passes hand back with the depth test on, and 2D quads lie at the far plane: tested against the
+        // 3D view's depth they would show only where no scenery is. The line goes over everything.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        // Written as UTF-8 into a buffer of its own: the line changes every frame and must not allocate.
+        Span<byte> text = statsText.AsSpan(0, statsText.Length - 1);
+        if (!Utf8.TryWrite(text, $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.GlDraws} (meshes {Stats.MeshDraws})  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}", out int length))
+        {
+            length = 0;
+        }
+        statsText[length] = 0;
+        fixed (byte* p = statsText)
+        {
+            Font font = Fonts.Regular;
+            Vector2 size = Raylib.MeasureTextEx(font, (sbyte*)p, 20, 1);
+            Raylib.DrawRectangle(8, 8, (int)size.X + 16, 30, new Color(0, 0, 0, 160));
+            Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(16, 13), 20, 1, Color.RayWhite);
+        }
+        Rlgl.DrawRenderBatchActive();
     }
 
     internal static Color ToColor(ColorF c)

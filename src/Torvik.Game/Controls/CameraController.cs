@@ -111,6 +111,9 @@ public sealed partial class CameraController : Behaviour
         }
     }
 
+    /// <summary>What turns the first-person view (its aim's easing), or null when the rig has none.</summary>
+    public CameraComposer? FirstPersonComposer => FirstPersonIndex < cameras.Length ? cameras[FirstPersonIndex].Live()?.Aim as CameraComposer : null;
+
     protected override void LateUpdate()
     {
         HideRiderOnceInFirstPerson();
@@ -120,7 +123,7 @@ public sealed partial class CameraController : Behaviour
         }
 
         // The helmet view leans into the turn with the bike, by part of its lean, so a turn reads as a turn.
-        if (FirstPersonIndex < cameras.Length && cameras[FirstPersonIndex]?.Aim is CameraComposer helmet)
+        if (FirstPersonComposer is { } helmet)
         {
             helmet.Dutch = isFPP_Camera ? bike.currentLeanAngle * firstPersonLeanRoll : 0f;
         }

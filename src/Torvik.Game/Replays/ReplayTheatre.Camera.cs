@@ -32,6 +32,10 @@ public sealed partial class ReplayTheatre
     private float savedBlend;
     private Vec3 tracksidePoint;
     private bool tracksideSet;
+    // The first-person aim eases as the ride's does, over the ride's own frame times: the frame it was last placed
+    // at, and whether it may ease from there (not after a seek, a switch of view or a crash's chase framing).
+    private int aimFrame;
+    private bool aimEases;
 
     private const float ViewFieldOfView = 58f;
 
@@ -48,6 +52,7 @@ public sealed partial class ReplayTheatre
     {
         view = (View)(((int)view + 1) % (int)(View.FirstPerson + 1));
         tracksideSet = false;
+        aimEases = false;
     }
 
     private void MakeCamera()
@@ -66,6 +71,7 @@ public sealed partial class ReplayTheatre
         }
 
         tracksideSet = false;
+        aimEases = false;
     }
 
     private void RemoveCamera()
@@ -84,9 +90,11 @@ public sealed partial class ReplayTheatre
         ShowPuppetRider(!helmet);
         if (helmet)
         {
-            FirstPersonView(cam, bike, puppetBike!.GetComponent<CameraData>()!);
+            FirstPersonView(cam, replay, puppetBike!.GetComponent<CameraData>()!);
             return;
         }
+
+        aimEases = false;
 
         cam.Lens.FieldOfView = ViewFieldOfView;
         Vec3 target = Focus(bike);
@@ -104,17 +112,34 @@ public sealed partial class ReplayTheatre
         cam.Node.SetPositionAndRotation(eye, QuatMath.LookRotation(target + Vec3.UnitY * 0.6f - eye, Vec3.UnitY));
     }
 
-    // As the ride frames it: from the helmet mount (lifted in a wheelie), toward the bike's look-at point, rolled by
-    // part of the bike's lean, the field of view widening with speed.
-    private void FirstPersonView(VirtualCamera cam, TorvikBikeController bike, CameraData look)
+    // As the ride frames it: from the helmet mount (lifted in a wheelie), toward the bike's look-at point with the ride
+    // view's easing, rolled by part of the bike's lean, the field of view widening with speed.
+    private void FirstPersonView(VirtualCamera cam, ReplaySimulation replay, CameraData look)
     {
+        TorvikBikeController bike = replay.World.Bike;
+        // Nothing played since the last placing (held, or a slow window frame): the view stays as it is.
+        if (aimEases && replay.Frame == aimFrame) return;
         Node mount = look.FPP_Cam!;
         Vec3 eye = bike.isDoingWheelie && mount.Parent is { } lean ? lean.TransformPoint(mount.LocalPosition + look.FPP_CamOffset) : mount.Position;
         Vec3 direction = look.looAt!.Position - eye;
         if (direction.LengthSquared() < 1e-8f) direction = bike.Node.Forward;
         CameraController? ride = bike.bikeReferences.cameraController.Live() ?? rideCamera.Live();
         float roll = bike.currentLeanAngle * (ride?.firstPersonLeanRoll ?? 0.5f);
-        cam.Node.SetPositionAndRotation(eye, QuatMath.LookRotation(direction, Vec3.UnitY) * QuatMath.AngleAxis(roll, Vec3.UnitZ));
+        Quat aim = QuatMath.LookRotation(direction, Vec3.UnitY);
+        if (aimEases && replay.Frame > aimFrame)
+        {
+            // The ride eased its aim each frame by that frame's time; frames played together ease by their sum.
+            float played = 0f;
+            for (int f = aimFrame; f < replay.Frame; f++) played += replay.Replay.FrameTimes[f];
+            CameraComposer? composer = ride?.FirstPersonComposer;
+            aim = CameraComposer.Ease(cam.Node.Rotation, direction,
+                composer?.HorizontalDamping ?? CameraComposer.DefaultDamping, composer?.VerticalDamping ?? CameraComposer.DefaultDamping,
+                composer?.HardLimit ?? CameraComposer.DefaultHardLimit, played);
+        }
+
+        aimFrame = replay.Frame;
+        aimEases = true;
+        cam.Node.SetPositionAndRotation(eye, aim * QuatMath.AngleAxis(roll, Vec3.UnitZ));
         float maxSpeed = bike.bikeSettings.maxSpeed;
         float t = maxSpeed > 0f ? Maths.Clamp01(bike.GetSpeed(true) / maxSpeed) : 0f;
         float min = ride?.minFOV ?? ViewFieldOfView, max = ride?.maxFOV ?? ViewFieldOfView;

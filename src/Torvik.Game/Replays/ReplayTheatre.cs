@@ -213,6 +213,8 @@ public sealed partial class ReplayTheatre : Behaviour
 
         sim.PlayTo(seconds);
         owed = 0f;
+        // A jump is not a turn: the first-person view takes its new aim at once.
+        aimEases = false;
         Report();
     }
 

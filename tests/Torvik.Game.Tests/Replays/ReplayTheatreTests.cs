@@ -1,3 +1,4 @@
+using Torvik.Engine.Cameras;
 using Torvik.Engine.Core;
 using Torvik.Engine.Input;
 using Torvik.Engine.Mathematics;
@@ -103,6 +104,72 @@ public sealed class ReplayTheatreTests
         theatre.NextView();
         ride.Host.Step();
         Assert.Contains(rider, r => r.Enabled);
+        theatre.Close();
+    }
+
+    [Fact]
+    public void A_sharp_turn_ridden_in_first_person_is_eased_in_the_theatre_as_in_the_ride_frame_for_frame()
+    {
+        using var ride = new CityRideFixture();
+        CameraController rig = GlobalManager.currentVehicle!.bikeReferences.cameraController!;
+        ride.Hold(1f / 60f, Key.C);
+        Assert.True(rig.isFPP_Camera, "C should switch the ride to the first-person view");
+        VirtualCamera helmet = rig.cameras[2]!;
+        ride.Recorder.FinishNow();
+
+        // Up to speed, then hard right and back left: the ride's aim lags the bike's heading by degrees.
+        var inRide = new Dictionary<int, (Vec3 Eye, Quat Aim)>();
+        float lag = 0f;
+        void Ride(float seconds, params Key[] keys)
+        {
+            foreach (Key k in keys) ride.Runtime.Input.SetKey(k, true);
+            for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+            {
+                ride.Host.Step();
+                Node eye = helmet.Node;
+                inRide[ride.Runtime.Time.FrameCount] = (eye.Position, eye.Rotation);
+                Vec3 toward = Vec3.Normalize(helmet.LookAt!.Position - eye.Position);
+                Vec3 facing = Vec3.Transform(Vec3.UnitZ, eye.Rotation);
+                lag = MathF.Max(lag, MathF.Acos(Math.Clamp(Vec3.Dot(toward, facing), -1f, 1f)) * Maths.Rad2Deg);
+            }
+
+            foreach (Key k in keys) ride.Runtime.Input.SetKey(k, false);
+        }
+
+        Ride(1.5f, Key.W);
+        Ride(0.5f, Key.W, Key.D);
+        Ride(0.5f, Key.W, Key.A);
+        Assert.True(lag > 3f, $"the turn should leave the ride's aim well behind the bike's heading, at most {lag:F2} degrees");
+
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        Assert.True(theatre.OpenLastRide(), ReplayStatus.Of(ride.Runtime).Refused ?? "the theatre should open");
+        RideReplay watched = theatre.Replay!;
+        Assert.DoesNotContain(watched.Events, e => e.Kind == RideEventKind.Crash);
+        while (theatre.view != ReplayTheatre.View.FirstPerson) theatre.NextView();
+        Node camera = ride.Runtime.FindNode("ReplayCamera")!;
+        // The theatre's first frame takes the aim at once, as the ride's view did when it went live: the two agree
+        // once the ride's own start has eased out, a second in.
+        int compared = 0;
+        for (int step = 0; step < watched.FrameCount; step++)
+        {
+            ride.Host.Step();
+            int frame = ReplayStatus.Of(ride.Runtime).Frame;
+            if (frame < 60 || !inRide.TryGetValue(watched.StartFrame + frame, out (Vec3 Eye, Quat Aim) seen)) continue;
+            Assert.True(Vec3.Distance(seen.Eye, camera.Position) < 1e-3f, $"frame {frame}: the theatre's helmet view stands {Vec3.Distance(seen.Eye, camera.Position):F4} m from the ride's");
+            float apart = QuatMath.Angle(seen.Aim, camera.Rotation);
+            Assert.True(apart < 0.01f, $"frame {frame}: the theatre's first-person aim is {apart:F3} degrees off the ride's");
+            compared++;
+            if (frame != 105) continue;
+
+            // Held in the middle of the turn the view stands still, and plays on from there as the ride did.
+            theatre.TogglePlay();
+            Quat held = camera.Rotation;
+            ride.Host.Step(5);
+            Assert.Equal(held, camera.Rotation);
+            theatre.TogglePlay();
+        }
+
+        Assert.True(compared >= watched.FrameCount - 61, $"only {compared} of the ride's {watched.FrameCount} frames were compared");
         theatre.Close();
     }
 
