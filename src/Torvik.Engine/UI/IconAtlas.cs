@@ -26,15 +26,21 @@ public static partial class IconAtlas
     public static UiAtlas Build()
     {
         List<(string Name, IconPainter Painter, float Border)> icons = Icons();
-        int rows = (icons.Count + Columns - 1) / Columns;
+        // The faces start a row of their own after an empty one: an icon drawn small samples a mip level where one
+        // texel spans a whole cell, and its filter then reaches into the cells beside it; opaque faces there would
+        // tint its edge.
+        int facesFrom = icons.Count, facesCell = ((icons.Count + Columns - 1) / Columns + 1) * Columns;
+        icons.AddRange(ButtonFaces.Painters());
+        int Cell(int i) => i < facesFrom ? i : facesCell + i - facesFrom;
+        int rows = Cell(icons.Count - 1) / Columns + 1;
         var texture = new UiTexture("icons", Columns * CellSize, rows * CellSize);
         var atlas = new UiAtlas(texture);
         // Each icon paints its own cell from pure shape functions: the cells are painted side by side (a few
         // hundred milliseconds of work one after another, on the way to a game's first frame).
-        Parallel.For(0, icons.Count, i => icons[i].Painter.Paint(texture, i % Columns * CellSize, i / Columns * CellSize, CellSize));
+        Parallel.For(0, icons.Count, i => icons[i].Painter.Paint(texture, Cell(i) % Columns * CellSize, Cell(i) / Columns * CellSize, CellSize));
         for (int i = 0; i < icons.Count; i++)
         {
-            int x = i % Columns * CellSize, y = i / Columns * CellSize;
+            int x = Cell(i) % Columns * CellSize, y = Cell(i) / Columns * CellSize;
             atlas.Add(new UiSprite(icons[i].Name, texture, x, y, CellSize, CellSize, icons[i].Border));
         }
         texture.MarkChanged();
@@ -55,14 +61,7 @@ public static partial class IconAtlas
 
     internal static float Ring(Vec2 p) => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f);
 
-    private static List<(string, IconPainter, float)> Icons()
-    {
-        List<(string, IconPainter, float)> icons = BaseIcons();
-        icons.AddRange(ButtonFaces.Painters());
-        return icons;
-    }
-
-    private static List<(string, IconPainter, float)> BaseIcons() => new()
+    private static List<(string, IconPainter, float)> Icons() => new()
     {
         ("cash", Coin(Dollar), 0f),
         ("coin", Coin(p => Sdf.Polygon(p, StarShape(0.5f, 0.52f, 0.22f))), 0f),

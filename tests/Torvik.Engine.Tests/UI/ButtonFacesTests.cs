@@ -54,6 +54,20 @@ public sealed class ButtonFacesTests
         Assert.True(MathF.Abs(expected * 255f - actual) <= 0.5001f, $"expected {expected * 255f:0.00}/255, texel holds {actual}");
 
     [Fact]
+    public void The_faces_lie_a_clear_row_below_every_icon()
+    {
+        // A small icon's filter reaches into the next cells at its deeper mip levels: opaque faces must not be there.
+        int lastIconRow = 0, firstFaceRow = int.MaxValue;
+        foreach (string name in Atlas.Names)
+        {
+            int row = Atlas.Get(name)!.Y / IconAtlas.CellSize;
+            if (ButtonFaces.IsFace(name)) firstFaceRow = Math.Min(firstFaceRow, row);
+            else lastIconRow = Math.Max(lastIconRow, row);
+        }
+        Assert.True(firstFaceRow >= lastIconRow + 2, $"the faces start on row {firstFaceRow}, the icons end on row {lastIconRow}");
+    }
+
+    [Fact]
     public void Only_the_hold_buttons_colours_have_a_face()
     {
         Assert.NotEqual(ButtonFaces.SpriteName(ButtonFaces.Gas, false), ButtonFaces.SpriteName(ButtonFaces.Gas, true));
