@@ -28,6 +28,7 @@ internal static class WindowDump
         ["gpuMeshes"] = renderer?.GpuMeshes,
         ["gpuTextures"] = renderer?.GpuTextures,
         ["uiTextures"] = passes?.UiTextures,
+        ["uiLayouts"] = passes?.UiLayouts,
         ["allocatedBytesLastFrame"] = allocations.LastFrameBytes,
         ["steadyFrames"] = allocations.SteadyFrames,
         ["steadyAllocatedBytes"] = allocations.SteadyBytes,

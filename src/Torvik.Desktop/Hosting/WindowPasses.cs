@@ -4,6 +4,7 @@ using Torvik.Desktop.UI;
 using Torvik.Engine.Core;
 using Torvik.Engine.Physics;
 using Torvik.Engine.Rendering;
+using Torvik.Engine.UI;
 
 namespace Torvik.Desktop.Hosting;
 
@@ -19,12 +20,13 @@ internal sealed class WindowPasses : IDisposable
     public static WindowPasses Attach(DesktopRenderer renderer, Runtime runtime)
     {
         var passes = new WindowPasses(runtime);
+        passes.ui.Attach(UiSystem.Of(runtime), Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         renderer.OverlayPasses.Add(passes.DrawUi);
         renderer.DebugLinePasses.Add(passes.AddPhysicsLines);
         return passes;
     }
 
-    private void DrawUi() => ui.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    private void DrawUi() => ui.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     private void AddPhysicsLines(DebugLineBuffer buffer)
     {
@@ -38,6 +40,9 @@ internal sealed class WindowPasses : IDisposable
 
     /// <summary>UI pictures held on the graphics card.</summary>
     public int UiTextures => ui.TextureCount;
+
+    /// <summary>Layout passes the window's UI system has run.</summary>
+    public int UiLayouts => ui.Ui?.LayoutCount ?? 0;
 
     public void Dispose() => ui.Dispose();
 }

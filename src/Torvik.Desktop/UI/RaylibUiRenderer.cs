@@ -10,8 +10,9 @@ namespace Torvik.Desktop.UI;
 
 /// <summary>
 /// Draws every canvas of a runtime over the 3D view: images (plain, sliced, filled; radial fills as triangle fans),
-/// labels and rich text with inline sprites, clipped by masks. Call <see cref="Draw"/> between BeginDrawing and
-/// EndDrawing, after the 3D pass. Needs a live raylib window.
+/// labels and rich text with inline sprites, clipped by masks. <see cref="Attach"/> it to a runtime's UI system
+/// once the window is open, then call <see cref="Draw"/> between BeginDrawing and EndDrawing, after the 3D pass.
+/// Needs a live raylib window.
 /// </summary>
 public sealed partial class RaylibUiRenderer : IDisposable
 {
@@ -25,6 +26,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
     private bool atlasTried;
     private UiRect currentClip;
     private bool clipping;
+    private UiSystem? attached;
 
     public RaylibUiRenderer() => TextMeasurer = new RaylibTextMeasurer(fonts);
 
@@ -38,27 +40,53 @@ public sealed partial class RaylibUiRenderer : IDisposable
     /// <summary>Pictures held on the graphics card.</summary>
     public int TextureCount => textures.Count;
 
-    /// <summary>Measures text with the fonts this renderer draws with; the renderer hands it to each UI system it draws.</summary>
+    /// <summary>Measures text with the fonts this renderer draws with; the UI system it is attached to lays out with it.</summary>
     public RaylibTextMeasurer TextMeasurer { get; }
 
-    /// <summary>Lays out and draws the runtime's canvases for a window of the given pixel size.</summary>
-    public void Draw(Runtime runtime, int windowWidth, int windowHeight)
+    /// <summary>The UI system this renderer draws, or null.</summary>
+    public UiSystem? Ui => attached;
+
+    /// <summary>
+    /// Takes over a UI system for a window of the given pixel size: its text is measured with this renderer's fonts
+    /// from now on and its frame's layout runs in <see cref="Draw"/>, once, after everything that can move it.
+    /// </summary>
+    public void Attach(UiSystem ui, int windowWidth, int windowHeight)
+    {
+        Detach();
+        attached = ui;
+        ui.TextMeasurer = TextMeasurer;
+        ui.LaidOutByRenderer = true;
+        FollowWindow(windowWidth, windowHeight);
+    }
+
+    /// <summary>Hands the UI system back to laying itself out with its stand-in measures.</summary>
+    public void Detach()
+    {
+        if (attached == null) return;
+        attached.LaidOutByRenderer = false;
+        if (ReferenceEquals(attached.TextMeasurer, TextMeasurer)) attached.TextMeasurer = FixedAdvanceTextMeasurer.Instance;
+        attached = null;
+    }
+
+    /// <summary>Lays out and draws the attached UI system's canvases for a window of the given pixel size.</summary>
+    public void Draw(int windowWidth, int windowHeight)
     {
         frame++;
         ReleaseUnused();
-        UiSystem? ui = runtime.FindService<UiSystem>();
-        if (ui == null || ui.Canvases.Count == 0) return;
+        UiSystem? ui = attached;
+        if (ui == null) return;
+        FollowWindow(windowWidth, windowHeight);
+        ui.Layout();
+        IReadOnlyList<UiDrawCommand> list = ui.DrawList;
+        if (list.Count == 0) return;
         fonts.EnsureLoaded();
         EnsureAtlas();
-        ui.TextMeasurer = TextMeasurer;
-        ui.Layout(windowWidth, windowHeight);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         clipping = false;
-        IReadOnlyList<UiDrawCommand> list = ui.DrawList;
         int start = CoveringFill(list, windowWidth, windowHeight, out Color cover);
         if (start >= 0)
         {
@@ -81,6 +109,17 @@ public sealed partial class RaylibUiRenderer : IDisposable
         Raylib.EndBlendMode();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    // A resize (or the first frame) changes the size the canvases scale to; otherwise it stays as it is.
+    private void FollowWindow(int width, int height)
+    {
+        UiSystem ui = attached!;
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (ui.ScreenWidth == width && ui.ScreenHeight == height) return;
+        ui.ScreenWidth = width;
+        ui.ScreenHeight = height;
     }
 
     /// <summary>
@@ -210,6 +249,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        Detach();
         foreach (HeldTexture held in textures.Values) Raylib.UnloadTexture(held.Texture);
         atlas.Dispose();
         atlasTried = false;

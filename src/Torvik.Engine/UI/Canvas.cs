@@ -9,8 +9,19 @@ namespace Torvik.Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    private int sortingOrder;
+
     /// <summary>Draw order among canvases; higher draws on top and is hit first.</summary>
-    public int SortingOrder { get; set; }
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            if (sortingOrder == value) return;
+            sortingOrder = value;
+            UiSystem.Reshaped(this);
+        }
+    }
 
     /// <summary>How canvas units map to pixels.</summary>
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;

@@ -40,6 +40,10 @@ public abstract class Graphic : Component
 
     protected override void Awake() => RectTransform.Of(Node);
 
+    protected override void OnEnable() => UiSystem.Reshaped(this);
+
+    protected override void OnDisable() => UiSystem.Reshaped(this);
+
     /// <summary>Called by the layout pass when the rectangle may have changed size; labels re-flow here.</summary>
     internal virtual void PrepareLayout(UiSystem system) { }
 }

@@ -17,6 +17,7 @@ public sealed partial class UiSystem
     public void Layout()
     {
         layoutFrame++;
+        reshaped = false;
         commands.Clear();
         SortCanvases();
         float w = ScreenWidth, h = ScreenHeight;

@@ -69,5 +69,7 @@ public class RenderBudgetWindowTests
         GameRun.AssertWithinDrawBudget(temp, "after", 20, "a track frame");
         int hud = after.GetProperty("uiDraws").GetInt32();
         Assert.True(hud is >= 1 and <= 20, $"the ride HUD should be drawn in a few batches (at most 20 GL draws), is {hud}");
+        int layouts = after.GetProperty("uiLayouts").GetInt32() - before.GetProperty("uiLayouts").GetInt32();
+        Assert.True(layouts == frames, $"the ride HUD should be laid out once a frame: {layouts} layouts in {frames} frames");
     }
 }
