@@ -160,7 +160,7 @@ internal sealed class RaylibWindow
         watch.Stop();
         double fps = done / watch.Elapsed.TotalSeconds;
         string scene = ctx.Options.Scene ?? Sandbox.SandboxScenes.DefaultScene;
-        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={done} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} uiDraws={renderer.Stats.OverlayDraws} triangles={renderer.Stats.Triangles}");
+        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={done} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} uiDraws={renderer.Stats.OverlayDraws} flushes={renderer.Stats.Flushes} handoff={(RasterHandoff.Enabled ? (renderer.Handoff.ChosenInParts ? "parts" : "whole") : "off")} triangles={renderer.Stats.Triangles}");
         return 0;
     }
 

@@ -307,5 +307,6 @@ public sealed partial class DesktopRenderer
     {
         Stats.MeshDraws++;
         Stats.Triangles += triangles;
+        RasterHandoff.Drawn(triangles);
     }
 }

@@ -32,6 +32,8 @@ public sealed partial class DesktopRenderer : IDisposable
     private DesktopFonts? fonts;
     private bool warnedShader;
     private long glDrawsAtFrameStart;
+    private long flushesAtFrameStart;
+    private readonly HandoffTuner handoffTuner = new();
     private readonly byte[] statsText = new byte[256];
 
     /// <summary>A renderer for <paramref name="runtime"/>; needs an open window (GL context).</summary>
@@ -39,6 +41,7 @@ public sealed partial class DesktopRenderer : IDisposable
     {
         this.runtime = runtime;
         GlCounters.Install();
+        RasterHandoff.Install();
         batchRing = new RenderBatchRing();
         shader = new LitShader();
         sky = new SkyShader();
@@ -68,6 +71,9 @@ public sealed partial class DesktopRenderer : IDisposable
     /// <summary>The fonts found on the system (looked up and loaded on first use: most frames draw no text of their own).</summary>
     public DesktopFonts Fonts => fonts ??= new DesktopFonts();
 
+    /// <summary>How the frame reaches a software rasteriser: the way kept, and how often it was tried and changed.</summary>
+    internal HandoffTuner Handoff => handoffTuner;
+
     /// <summary>Times the static batches were rebuilt.</summary>
     public int StaticBatchRebuilds => batcher.Rebuilds;
 
@@ -80,6 +86,13 @@ public sealed partial class DesktopRenderer : IDisposable
         long glDraws = GlCounters.Draws;
         Stats.GlDraws = (int)(glDraws - glDrawsAtFrameStart);
         glDrawsAtFrameStart = glDraws;
+        Stats.Flushes = (int)(RasterHandoff.Flushes - flushesAtFrameStart);
+        flushesAtFrameStart = RasterHandoff.Flushes;
+        if (RasterHandoff.Enabled)
+        {
+            handoffTuner.Record(frameSeconds);
+            RasterHandoff.InParts = handoffTuner.InParts;
+        }
         if (!shader.IsReady && !warnedShader)
         {
             warnedShader = true;
@@ -97,6 +110,9 @@ public sealed partial class DesktopRenderer : IDisposable
             ViewSetup view = ViewSetup.From(cameras[i], width, height);
             DrawWorld(view, registry, settings, i == 0);
         }
+        // The world goes to the rasteriser while the overlays are laid out and batched.
+        Rlgl.DrawRenderBatchActive();
+        RasterHandoff.Flush();
         long overlayStart = GlCounters.Draws;
         for (int i = 0; i < OverlayPasses.Count; i++)
         {

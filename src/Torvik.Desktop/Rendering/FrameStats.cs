@@ -12,6 +12,9 @@ public sealed class FrameStats
     /// <summary>GL draws of the overlay passes (the UI canvases), a part of <see cref="GlDraws"/>.</summary>
     public int OverlayDraws { get; internal set; }
 
+    /// <summary>Times the last complete frame was handed to a software rasteriser in parts (0 on a hardware driver).</summary>
+    public int Flushes { get; internal set; }
+
     /// <summary>Triangles submitted by the 3D passes.</summary>
     public int Triangles { get; internal set; }
 
