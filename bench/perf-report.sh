@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # The renderer's performance report, printed as Markdown on stdout (progress on stderr), from Release builds:
-#   1. the game against the bare Raylib-cs program (bench/BareRaylib) drawing the same meshes: boxes, track, City;
+#   1. the game against the bare Raylib-cs program (bench/BareRaylib) drawing the same meshes: boxes, track, City,
+#      the whole frame and the 3D view alone (no HUD, as the bare program draws);
 #   2. the ride HUD (track) and the UI gallery, GL draws and frame rates, this tree against an older build;
 #   3. the first frame after process start, both builds;
 #   4. a scripted ride on the track, the live window loop against the bench mode.
@@ -75,22 +76,26 @@ echo "### Against a bare Raylib-cs program (same meshes, same light model)"
 echo
 echo "Load at the start of this part: $(load)."
 echo
-echo "| scene | ours: GL draws | bare: draws | triangles ours / bare | ours fps | bare fps | median ours / bare |"
-echo "|---|---:|---:|---|---|---|---:|"
+echo "| scene | ours: GL draws | bare: draws | triangles ours / bare | ours fps | ours, view alone, fps | bare fps | median ours / bare | median view alone / bare |"
+echo "|---|---:|---:|---|---|---|---|---:|---:|"
 for scene in boxes track City; do
     say "ours against bare: $scene"
     quiet dotnet "$new" --data-dir "$new_data" --scene "$scene" --bench-frames 1 --export-meshes "$work/$scene.tvml" > /dev/null || true
-    ours_list=""; bare_list=""; ratios=""; ours_line=""; bare_line=""
+    ours_list=""; view_list=""; bare_list=""; ratios=""; view_ratios=""; ours_line=""; view_line=""; bare_line=""
     for round in $(seq 1 "$rounds"); do
-        if [ $((round % 2)) -eq 1 ]; then
-            ours_line=$(game "$new" "$new_data" "$scene"); bare_line=$(quiet dotnet "$bare" "$work/$scene.tvml" --frames "$frames" || true)
-        else
-            bare_line=$(quiet dotnet "$bare" "$work/$scene.tvml" --frames "$frames" || true); ours_line=$(game "$new" "$new_data" "$scene")
-        fi
-        a=$(echo "$ours_line" | field fps); b=$(echo "$bare_line" | field fps)
-        ours_list="$ours_list $a"; bare_list="$bare_list $b"; ratios="$ratios $(ratio "$a" "$b")"
+        # Three runs a round, the order turning every round.
+        for turn in 0 1 2; do
+            case $(( (turn + round) % 3 )) in
+                0) ours_line=$(game "$new" "$new_data" "$scene") ;;
+                1) view_line=$(quiet dotnet "$new" --data-dir "$new_data" --scene "$scene" --bench-frames "$frames" --bench-view-only | grep '^bench' || true) ;;
+                2) bare_line=$(quiet dotnet "$bare" "$work/$scene.tvml" --frames "$frames" || true) ;;
+            esac
+        done
+        a=$(echo "$ours_line" | field fps); v=$(echo "$view_line" | field fps); b=$(echo "$bare_line" | field fps)
+        ours_list="$ours_list $a"; view_list="$view_list $v"; bare_list="$bare_list $b"
+        ratios="$ratios $(ratio "$a" "$b")"; view_ratios="$view_ratios $(ratio "$v" "$b")"
     done
-    echo "| $scene | $(echo "$ours_line" | field draws) | $(echo "$bare_line" | field draws) | $(echo "$ours_line" | field triangles) / $(echo "$bare_line" | field triangles) | ${ours_list# } | ${bare_list# } | $(echo "$ratios" | median) |"
+    echo "| $scene | $(echo "$ours_line" | field draws) | $(echo "$bare_line" | field draws) | $(echo "$ours_line" | field triangles) / $(echo "$bare_line" | field triangles) | ${ours_list# } | ${view_list# } | ${bare_list# } | $(echo "$ratios" | median) | $(echo "$view_ratios" | median) |"
 done
 echo
 echo "Load at the end of this part: $(load)."

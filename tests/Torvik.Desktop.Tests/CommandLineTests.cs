@@ -22,6 +22,8 @@ public class CommandLineTests
     [InlineData(new[] { "stray" }, 2)]
     [InlineData(new[] { "--export-meshes", "out/a.tvml" }, 2)]
     [InlineData(new[] { "--bench-frames", "1", "--export-meshes", "out/a.tvml" }, null)]
+    [InlineData(new[] { "--bench-view-only" }, 2)]
+    [InlineData(new[] { "--bench-frames", "10", "--bench-view-only" }, null)]
     public void Parses_or_refuses(string[] args, int? exitCode)
     {
         var output = new StringWriter();

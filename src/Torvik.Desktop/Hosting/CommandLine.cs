@@ -34,11 +34,12 @@ public static class CommandLine
         var msaa = new Option<bool>("--msaa") { Description = "Smooth edges with 4x multisampling (costly on a software renderer)" };
         var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
         var exportMeshes = new Option<string?>("--export-meshes") { Description = "With --bench-frames: write the view's mesh list to FILE after the warm-up (bench/bare)", HelpName = "FILE" };
+        var viewOnly = new Option<bool>("--bench-view-only") { Description = "With --bench-frames: draw the 3D view alone, no UI or advert overlays (as the bare yardstick draws)" };
         var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace, exportMeshes,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace, exportMeshes, viewOnly,
         };
 
         ParseResult result = root.Parse(args);
@@ -108,6 +109,11 @@ public static class CommandLine
             error.WriteLine("--export-meshes needs a file and --bench-frames.");
             return Usage(root, error);
         }
+        if (result.GetValue(viewOnly) && benchCount == null)
+        {
+            error.WriteLine("--bench-view-only needs --bench-frames.");
+            return Usage(root, error);
+        }
         var options = new CommandLineOptions
         {
             DataDirectory = dir,
@@ -131,6 +137,7 @@ public static class CommandLine
             Multisample = result.GetValue(msaa),
             PoseTrace = trace,
             ExportMeshes = export,
+            BenchViewOnly = result.GetValue(viewOnly),
         };
         return new CommandLineParseResult(options, null);
     }

@@ -39,6 +39,9 @@ public sealed record CommandLineOptions
     /// <summary>File the bench mode writes the view's mesh list to after its warm-up, or null.</summary>
     public string? ExportMeshes { get; init; }
 
+    /// <summary>The bench mode draws the 3D view alone, without the overlays (the UI and adverts).</summary>
+    public bool BenchViewOnly { get; init; }
+
     /// <summary>Frame rate cap in the window (0: none beyond vsync).</summary>
     public int MaxFps { get; init; }
 

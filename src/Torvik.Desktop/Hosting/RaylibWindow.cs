@@ -138,6 +138,7 @@ internal sealed class RaylibWindow
     private int RunBench(int frames)
     {
         float dt = ctx.FixedFrameTime ?? 1f / 60f;
+        if (ctx.Options.BenchViewOnly) renderer!.DrawOverlays = false;
         // A few frames first so uploads and batches are built before timing. A script plays on through both, so a
         // ride can be timed as well as a standing scene.
         for (int i = 0; i < 10 && BenchFrame(dt); i++) { }
@@ -160,7 +161,7 @@ internal sealed class RaylibWindow
         watch.Stop();
         double fps = done / watch.Elapsed.TotalSeconds;
         string scene = ctx.Options.Scene ?? Sandbox.SandboxScenes.DefaultScene;
-        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={done} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} uiDraws={renderer.Stats.OverlayDraws} flushes={renderer.Stats.Flushes} handoff={(RasterHandoff.Enabled ? (renderer.Handoff.ChosenInParts ? "parts" : "whole") : "off")} triangles={renderer.Stats.Triangles}");
+        Console.WriteLine($"bench scene={scene} size={Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} frames={done} seconds={watch.Elapsed.TotalSeconds:0.000} fps={fps:0.0} draws={renderer!.Stats.GlDraws} meshDraws={renderer.Stats.MeshDraws} uiDraws={renderer.Stats.OverlayDraws} flushes={renderer.Stats.Flushes} overlays={(renderer.DrawOverlays ? "on" : "off")} handoff={(RasterHandoff.Enabled ? (renderer.Handoff.ChosenInParts ? "parts" : "whole") : "off")} triangles={renderer.Stats.Triangles}");
         return 0;
     }
 

@@ -62,6 +62,9 @@ public sealed partial class DesktopRenderer : IDisposable
     /// <summary>Draw the debug lines (F4).</summary>
     public bool ShowDebugLines { get; set; }
 
+    /// <summary>Draw the overlay passes (the UI, adverts); off, the frame is the 3D view alone (a benchmark's yardstick).</summary>
+    public bool DrawOverlays { get; set; } = true;
+
     /// <summary>Draw the frame-time overlay (F3).</summary>
     public bool ShowFrameStats { get; set; }
 
@@ -114,7 +117,7 @@ public sealed partial class DesktopRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         RasterHandoff.Flush();
         long overlayStart = GlCounters.Draws;
-        for (int i = 0; i < OverlayPasses.Count; i++)
+        for (int i = 0; DrawOverlays && i < OverlayPasses.Count; i++)
         {
             try
             {

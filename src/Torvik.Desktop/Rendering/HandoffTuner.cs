@@ -9,10 +9,13 @@ namespace Torvik.Desktop.Rendering;
 internal sealed class HandoffTuner
 {
     /// <summary>Frames of each way compared (the median of each, so a stray slow frame does not decide).</summary>
-    public const int SampleFrames = 24;
+    public const int SampleFrames = 16;
 
     /// <summary>Frames after a change of way before its times count (the change itself costs a frame or two).</summary>
     public const int SettleFrames = 2;
+
+    /// <summary>Frames drawn whole before the first trial (start-up frames say nothing).</summary>
+    public const int WarmUpFrames = 30;
 
     /// <summary>Frames the chosen way is kept before the other is tried again.</summary>
     public const int HoldFrames = 900;
@@ -24,19 +27,19 @@ internal sealed class HandoffTuner
     private readonly float[] tried = new float[SampleFrames];
     private int frame;
     private bool trying;
-    private bool drawing = true;
+    private bool drawing;
 
-    /// <param name="warmUpFrames">Frames held before the first trial (start-up frames say nothing).</param>
-    public HandoffTuner(int warmUpFrames = 60)
+    // Whole frames first: a wrong guess then costs one short trial, not the frames up to the first decision.
+    public HandoffTuner()
     {
-        frame = HoldFrames - warmUpFrames - SampleFrames;
+        frame = HoldFrames - WarmUpFrames - SampleFrames;
     }
 
     /// <summary>The way the next frame is drawn.</summary>
-    public bool InParts { get; private set; } = true;
+    public bool InParts { get; private set; }
 
     /// <summary>The way kept, between trials.</summary>
-    public bool ChosenInParts { get; private set; } = true;
+    public bool ChosenInParts { get; private set; }
 
     /// <summary>Trials made.</summary>
     public int Trials { get; private set; }

@@ -28,7 +28,7 @@ internal static unsafe class RasterHandoff
     public static string RendererName { get; private set; } = "";
 
     /// <summary>Whether this frame is handed over in parts (the tuner's choice); false hands it over whole, at the swap.</summary>
-    public static bool InParts { get; set; } = true;
+    public static bool InParts { get; set; }
 
     /// <summary>Flushes made since start.</summary>
     public static long Flushes { get; private set; }

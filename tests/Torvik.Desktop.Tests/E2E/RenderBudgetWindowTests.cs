@@ -72,16 +72,17 @@ public class RenderBudgetWindowTests
         Assert.True(hud is >= 1 and <= 20, $"the ride HUD should be drawn in a few batches (at most 20 GL draws), is {hud}");
         // The tests' window runs on Mesa's software rasteriser: the frames reach it in parts (the track's world is
         // several times the triangles of one part, then the overlays go), or whole where the machine is so busy that
-        // whole frames measured faster; the first frames are always in parts.
+        // whole frames measured faster; a trial in parts comes within the first second.
         string renderer = after.GetProperty("glRenderer").GetString() ?? "";
         Assert.False(renderer.Length == 0, "the GL renderer's name should be read once the window is open");
         if (RasterHandoff.IsSoftware(renderer))
         {
-            Assert.True(after.GetProperty("rasterHandoff").GetBoolean(), $"a software renderer ({renderer}) should be handed the frame in parts");
+            Assert.True(after.GetProperty("rasterHandoff").GetBoolean(), $"a software renderer ({renderer}) should be handed frames in parts when that pays");
             int triangles = after.GetProperty("triangles").GetInt32(), flushes = after.GetProperty("flushes").GetInt32();
             Assert.True(triangles > 2 * RasterHandoff.TrianglesPerFlush, $"the track should draw a few parts' worth of triangles, draws {triangles}");
             Assert.True(flushes == 0 || flushes >= 3, $"{triangles} triangles reached the rasteriser in {flushes} parts");
-            Assert.True(after.GetProperty("flushesInAll").GetInt64() >= 3 * 60, "the first second of frames should have been handed over in parts");
+            Assert.True(after.GetProperty("handoffTrials").GetInt32() >= 1, "the frames in parts should have been tried");
+            Assert.True(after.GetProperty("flushesInAll").GetInt64() >= 3 * HandoffTuner.SampleFrames, "the trial's frames should have been handed over in parts");
         }
         int layouts = after.GetProperty("uiLayouts").GetInt32() - before.GetProperty("uiLayouts").GetInt32();
         Assert.True(layouts == frames, $"the ride HUD should be laid out once a frame: {layouts} layouts in {frames} frames");

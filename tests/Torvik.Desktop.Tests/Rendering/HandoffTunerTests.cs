@@ -11,16 +11,16 @@ public class HandoffTunerTests
     }
 
     // The warm-up, the kept way's sample, then the other way's (after it settles).
-    private const int ToFirstDecision = 60 + HandoffTuner.SampleFrames + HandoffTuner.SettleFrames + HandoffTuner.SampleFrames;
+    private const int ToFirstDecision = HandoffTuner.WarmUpFrames + HandoffTuner.SampleFrames + HandoffTuner.SettleFrames + HandoffTuner.SampleFrames;
 
     [Theory]
     [InlineData(0.0050f, 0.0060f, true)]   // idle cores: the parts are shaded while the rest is submitted
     [InlineData(0.0080f, 0.0060f, false)]  // a busy machine: every hand-over waits for the threads
-    [InlineData(0.0050f, 0.0049f, true)]   // whole frames 2 % faster: within the noise, kept as it is
+    [InlineData(0.0049f, 0.0050f, false)]  // parts 2 % faster: within the noise, whole frames are kept
     public void The_first_trial_keeps_the_faster_way(float parts, float whole, bool chosenInParts)
     {
         var tuner = new HandoffTuner();
-        Assert.True(tuner.InParts);
+        Assert.False(tuner.InParts);
         Run(tuner, ToFirstDecision, inParts => inParts ? parts : whole);
         Assert.Equal(1, tuner.Trials);
         Assert.Equal(chosenInParts, tuner.ChosenInParts);
@@ -43,7 +43,10 @@ public class HandoffTunerTests
         busy = false;
         Run(tuner, HandoffTuner.HoldFrames + HandoffTuner.SettleFrames + HandoffTuner.SampleFrames, machine);
         Assert.True(tuner.ChosenInParts);
-        Assert.Equal((2, 2), (tuner.Trials, tuner.Changes));
+        busy = true;
+        Run(tuner, HandoffTuner.HoldFrames + HandoffTuner.SettleFrames + HandoffTuner.SampleFrames, machine);
+        Assert.False(tuner.ChosenInParts);
+        Assert.Equal((3, 2), (tuner.Trials, tuner.Changes));
     }
 
     [Fact]
@@ -51,10 +54,10 @@ public class HandoffTunerTests
     {
         var tuner = new HandoffTuner();
         int n = 0;
-        // Whole frames are slower, but one in three is a very fast one (a frame with nothing new to show): their mean
-        // is below the parts' time, their median is not.
-        Run(tuner, ToFirstDecision, inParts => inParts ? 0.005f : (n++ % 3 == 0 ? 0.0005f : 0.007f));
-        Assert.True(tuner.ChosenInParts);
+        // Parts are slower, but one in three is a very fast one (a frame with nothing new to show): their mean is
+        // below the whole frames' time, their median is not.
+        Run(tuner, ToFirstDecision, inParts => inParts ? (n++ % 3 == 0 ? 0.0005f : 0.007f) : 0.005f);
+        Assert.False(tuner.ChosenInParts);
     }
 
     [Fact]
@@ -63,6 +66,6 @@ public class HandoffTunerTests
         var tuner = new HandoffTuner();
         float[] bad = [0f, -1f, float.NaN, float.PositiveInfinity];
         for (int i = 0; i < 10 * ToFirstDecision; i++) tuner.Record(bad[i % bad.Length]);
-        Assert.Equal((0, true), (tuner.Trials, tuner.InParts));
+        Assert.Equal((0, false), (tuner.Trials, tuner.InParts));
     }
 }
