@@ -125,14 +125,4 @@ public sealed partial class Runtime
         behaviours.RemoveRange(write, behaviours.Count - write);
         removedBehaviours = 0;
     }
-
-    private List<Behaviour> SnapshotBehaviours()
-    {
-        var list = new List<Behaviour>(behaviours.Count);
-        foreach (Behaviour? b in behaviours)
-        {
-            if (b != null) list.Add(b);
-        }
-        return list;
-    }
 }

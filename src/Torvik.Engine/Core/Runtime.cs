@@ -150,7 +150,10 @@ public sealed partial class Runtime : IDisposable
     public void SetApplicationPaused(bool paused)
     {
         ApplicationPaused = paused;
-        foreach (Behaviour b in SnapshotBehaviours()) b.OnApplicationPause(paused);
+        // Over the list as it stands, copying nothing: one switched off on the way is skipped, one switched on hears
+        // the next change.
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++) behaviours[i]?.OnApplicationPause(paused);
         ApplicationPauseChanged?.Invoke(paused);
     }
 
@@ -158,7 +161,8 @@ public sealed partial class Runtime : IDisposable
     public void SetApplicationFocus(bool focused)
     {
         ApplicationFocused = focused;
-        foreach (Behaviour b in SnapshotBehaviours()) b.OnApplicationFocus(focused);
+        int count = behaviours.Count;
+        for (int i = 0; i < count; i++) behaviours[i]?.OnApplicationFocus(focused);
         ApplicationFocusChanged?.Invoke(focused);
     }
 

@@ -165,6 +165,51 @@ public sealed class LifecycleTests
             log.Lines.Where(l => l.Message.Contains("'Needy One'", StringComparison.Ordinal)).Select(l => l.Message));
     }
 
+    [Fact]
+    public void Focus_and_pause_changes_reach_each_enabled_behaviour_skip_one_switched_off_on_the_way_and_allocate_nothing()
+    {
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        var listeners = new Listener[40];
+        for (int i = 0; i < listeners.Length; i++) listeners[i] = scene.CreateNode($"Listener {i}").AddComponent<Listener>();
+        listeners[0].SwitchesOff = listeners[1];
+        host.Step();
+
+        host.Runtime.SetApplicationFocus(false);
+        Assert.Equal(0, listeners[1].Heard);
+        Assert.All(listeners.Where(l => l != listeners[1]), l => Assert.Equal(1, l.Heard));
+
+        host.Runtime.SetApplicationFocus(true);
+        host.Runtime.SetApplicationPaused(true);
+        host.Runtime.SetApplicationPaused(false);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        host.Runtime.SetApplicationFocus(false);
+        host.Runtime.SetApplicationFocus(true);
+        host.Runtime.SetApplicationPaused(true);
+        host.Runtime.SetApplicationPaused(false);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal(8, listeners[5].Heard);
+        Assert.Equal(0, listeners[1].Heard);
+    }
+
+    private sealed class Listener : Behaviour
+    {
+        public int Heard { get; private set; }
+
+        public Behaviour? SwitchesOff { get; set; }
+
+        protected internal override void OnApplicationFocus(bool focused) => Hear();
+
+        protected internal override void OnApplicationPause(bool paused) => Hear();
+
+        private void Hear()
+        {
+            Heard++;
+            if (SwitchesOff != null) SwitchesOff.Enabled = false;
+        }
+    }
+
     private sealed class FailsWhileTold : Behaviour
     {
         public bool Failing { get; set; } = true;
