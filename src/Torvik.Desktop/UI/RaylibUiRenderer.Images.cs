@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Torvik.Engine.Mathematics;
 using Torvik.Engine.UI;
 using UiImage = Torvik.Engine.UI.Image;
 
@@ -37,9 +38,18 @@ public sealed partial class RaylibUiRenderer
         }
     }
 
+    /// <summary>
+    /// A vertex tint for premultiplied texels: its colour times its alpha, from the same 8-bit steps straight
+    /// blending would multiply, so a picture comes out as it did with straight alpha.
+    /// </summary>
+    internal static Color Premultiplied(Color c) =>
+        new((byte)((c.R * c.A + 127) / 255), (byte)((c.G * c.A + 127) / 255), (byte)((c.B * c.A + 127) / 255), c.A);
+
+    private static Color Tint(ColorF c) => Premultiplied(ToColor(c));
+
     private void DrawImage(UiImage image)
     {
-        Color color = ToColor(image.DrawColor);
+        Color color = Tint(image.DrawColor);
         if (color.A == 0) return;
         UiSprite? sprite = image.Sprite;
         UiTexRef texture = TextureRef(sprite);

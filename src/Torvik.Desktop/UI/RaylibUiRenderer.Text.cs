@@ -30,7 +30,7 @@ public sealed partial class RaylibUiRenderer
                 var min = new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - run.Size.Y);
                 var spriteRect = new UiRect(min.X, min.Y, run.Size.X, run.Size.Y);
                 ColorF spriteColor = ColorF.White.WithAlpha(drawColor.A);
-                Quad(TextureRef(run.Sprite), m, spriteRect, new UvMap(spriteRect, run.Sprite), ToColor(spriteColor));
+                Quad(TextureRef(run.Sprite), m, spriteRect, new UvMap(spriteRect, run.Sprite), Tint(spriteColor));
                 continue;
             }
             ColorF c = drawColor;
@@ -38,7 +38,7 @@ public sealed partial class RaylibUiRenderer
             float inset = (run.Size.Y - run.FontSize) * 0.5f;
             Vec2 topLeft = Vector2.Transform(new Vec2(rect.X + run.Position.X, rect.YMax - run.Position.Y - inset), m);
             float size = run.FontSize * scale;
-            if (atlas.Ready) DrawGlyphs(fonts.Table(run.Bold), run.Bold && fonts.SeparateBold, run.Text!, topLeft, new Vec2(m.M11, m.M12) / scale, size, fonts.Spacing(size), ToColor(c));
+            if (atlas.Ready) DrawGlyphs(fonts.Table(run.Bold), run.Bold && fonts.SeparateBold, run.Text!, topLeft, new Vec2(m.M11, m.M12) / scale, size, fonts.Spacing(size), Tint(c));
             else DrawText(fonts.Get(run.Bold), run.Text!, topLeft, rotation, size, fonts.Spacing(size), ToColor(c));
         }
     }
@@ -89,8 +89,11 @@ public sealed partial class RaylibUiRenderer
         Rlgl.End();
     }
 
+    // Without the shared atlas the letters come from the font's own texture (raylib's built-in one among them),
+    // straight alpha: blended as such, then back to the premultiplied blending of everything else.
     private unsafe void DrawText(Font font, string text, Vec2 topLeft, float rotation, float size, float spacing, Color color)
     {
+        Raylib.BeginBlendMode(BlendMode.Alpha);
         int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
         if (most > utf8.Length) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
         int n = System.Text.Encoding.UTF8.GetBytes(text, utf8);
@@ -99,5 +102,6 @@ public sealed partial class RaylibUiRenderer
         {
             Raylib.DrawTextPro(font, (sbyte*)p, topLeft, Vec2.Zero, rotation, size, spacing, color);
         }
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         clipping = false;
         int start = CoveringFill(list, windowWidth, windowHeight, out Color cover);
         if (start >= 0)
@@ -105,6 +106,7 @@ public sealed partial class RaylibUiRenderer : IDisposable
         }
         SetClip(false, default);
         Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
@@ -218,9 +220,13 @@ public sealed partial class RaylibUiRenderer : IDisposable
         staleTextures.Clear();
     }
 
+    // Premultiplied like the shared atlas, so every picture draws with the same blending; the card makes the mipmaps
+    // from the premultiplied texels.
     private static unsafe Texture2D Upload(UiTexture source)
     {
-        fixed (byte* data = source.Pixels)
+        var premultiplied = new byte[source.Pixels.Length];
+        UiAtlasImage.Premultiply(source.Pixels, premultiplied);
+        fixed (byte* data = premultiplied)
         {
             var image = new Raylib_cs.Image
             {

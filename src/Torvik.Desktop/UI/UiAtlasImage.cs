@@ -5,6 +5,8 @@ namespace Torvik.Desktop.UI;
 /// <summary>
 /// The pixels of the interface's shared texture, made on the CPU with their whole mipmap chain: a white block for
 /// plain fills, the icon atlas and both font atlases, stacked with gaps so mipmaps do not bleed between them.
+/// Premultiplied alpha: a filtered texel then weighs each colour by its coverage, so a picture that holds several
+/// colours with soft edges (a composited button face) blends as its layers drawn one by one would.
 /// Made once per process on a worker thread (<see cref="Preload"/>) so the first frame only uploads it.
 /// </summary>
 internal sealed class UiAtlasImage
@@ -57,7 +59,7 @@ internal sealed class UiAtlasImage
     /// <summary>Mipmap levels, down to one pixel.</summary>
     public int Levels { get; }
 
-    /// <summary>Level 0's RGBA rows, then each smaller level's, as raylib uploads a mipmapped image.</summary>
+    /// <summary>Level 0's RGBA rows (premultiplied), then each smaller level's, as raylib uploads a mipmapped image.</summary>
     public byte[] Pixels { get; }
 
     /// <summary>Starts making the run's atlas (fonts and icons first) on worker threads; later calls do nothing.</summary>
@@ -114,24 +116,41 @@ internal sealed class UiAtlasImage
         Span<byte> top = image.Pixels.AsSpan(0, width * height * 4);
         for (int y = 0; y < WhiteSize; y++) top.Slice(y * width * 4, WhiteSize * 4).Fill(255);
         if (icons != null) image.CopyIcons();
-        CopyPlane(top, width, regular, regularY);
-        if (bold is Plane boldPlane) CopyPlane(top, width, boldPlane, boldY);
+        CopyPlane(top, width, regular, regularY, premultiplied: true);
+        if (bold is Plane boldPlane) CopyPlane(top, width, boldPlane, boldY, premultiplied: true);
         image.MakeMipmaps();
         return image;
     }
 
-    // Copies the icons into level 0; the mipmaps are made after.
+    // Copies the icons into level 0, premultiplied; the mipmaps are made after.
     private void CopyIcons()
     {
         if (Icons == null) return;
         for (int y = 0; y < Icons.Height; y++)
         {
-            Buffer.BlockCopy(Icons.Pixels, y * Icons.Width * 4, Pixels, ((IconsY + y) * Width) * 4, Icons.Width * 4);
+            int row = y * Icons.Width * 4;
+            Premultiply(Icons.Pixels.AsSpan(row, Icons.Width * 4), Pixels.AsSpan(((IconsY + y) * Width) * 4, Icons.Width * 4));
         }
     }
 
-    /// <summary>Writes a font plane as white RGBA pixels into rows of <paramref name="stride"/> pixels from row <paramref name="y0"/>.</summary>
-    internal static void CopyPlane(Span<byte> target, int stride, Plane plane, int y0)
+    /// <summary>Straight-alpha RGBA pixels into premultiplied ones (each colour times its alpha, rounded to the nearest step).</summary>
+    internal static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> premultiplied)
+    {
+        for (int i = 0; i + 3 < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            premultiplied[i] = (byte)((straight[i] * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            premultiplied[i + 3] = (byte)a;
+        }
+    }
+
+    /// <summary>
+    /// Writes a font plane as white RGBA pixels into rows of <paramref name="stride"/> pixels from row
+    /// <paramref name="y0"/>: straight (white, the coverage in alpha) or premultiplied (the coverage in every channel).
+    /// </summary>
+    internal static void CopyPlane(Span<byte> target, int stride, Plane plane, int y0, bool premultiplied = false)
     {
         for (int y = 0; y < plane.Height; y++)
         {
@@ -140,16 +159,18 @@ internal sealed class UiAtlasImage
             for (int x = 0; x < row.Length; x++)
             {
                 // The letters are white; only their coverage differs.
-                to[x * 4] = 255;
-                to[x * 4 + 1] = 255;
-                to[x * 4 + 2] = 255;
+                byte white = premultiplied ? row[x] : (byte)255;
+                to[x * 4] = white;
+                to[x * 4 + 1] = white;
+                to[x * 4 + 2] = white;
                 to[x * 4 + 3] = row[x];
             }
         }
     }
 
     // Each level is the one above averaged in 2x2 blocks (a last odd row or column is repeated), as the GL driver
-    // makes them; the rows of a level are made side by side.
+    // makes them; the rows of a level are made side by side. Averaging premultiplied texels weighs each colour by
+    // its coverage, so a soft edge's far side adds nothing of a colour it does not show.
     private void MakeMipmaps()
     {
         int offset = 0, w = Width, h = Height;

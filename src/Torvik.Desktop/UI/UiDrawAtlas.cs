@@ -8,7 +8,8 @@ namespace Torvik.Desktop.UI;
 /// <summary>
 /// One GL texture holding everything the interface usually draws (<see cref="UiAtlasImage"/>: a white block for
 /// plain fills, the game's icon atlas and both font atlases). Quads that all sample it stay in one batch, so a
-/// screen of panels, icons and text is a few GL draws instead of one per texture switch.
+/// screen of panels, icons and text is a few GL draws instead of one per texture switch. Its texels are
+/// premultiplied: draw it with <see cref="Raylib_cs.BlendMode.AlphaPremultiply"/> and a premultiplied tint.
 /// </summary>
 internal sealed unsafe class UiDrawAtlas : IDisposable
 {
@@ -58,13 +59,15 @@ internal sealed unsafe class UiDrawAtlas : IDisposable
         return texture.Id != 0;
     }
 
-    /// <summary>Uploads the icons again, straight from their own pixels, when those changed.</summary>
+    /// <summary>Uploads the icons again from their own pixels (premultiplied on the way) when those changed.</summary>
     public void Refresh()
     {
         UiTexture? icons = layout.Icons;
         if (icons == null || icons.Version == iconsVersion || texture.Id == 0) return;
         iconsVersion = icons.Version;
-        fixed (byte* p = icons.Pixels)
+        var premultiplied = new byte[icons.Pixels.Length];
+        UiAtlasImage.Premultiply(icons.Pixels, premultiplied);
+        fixed (byte* p = premultiplied)
         {
             Raylib.UpdateTextureRec(texture, new Rectangle(0, layout.IconsY, icons.Width, icons.Height), p);
         }

@@ -6,7 +6,7 @@ namespace Torvik.Engine.UI;
 /// The game's icon atlas, drawn in code at 128 pixels per icon. Sprite names: "cash", "coin", "videored", "lock",
 /// "check", "nitro_blue", "nitro_red", "charge1", "charge2", "play", "next", "previous", "settings", "music_on",
 /// "music_off", "vibration_on", "vibration_off", "star", "panel" (rounded, nine-slice border 40), "circle", "ring", "camera", "pedal_gas",
-/// "pedal_brake", "flame", "wheelie" and "stoppie".
+/// "pedal_brake", "flame", "wheelie" and "stoppie"; then the hold buttons' faces (see <see cref="ButtonFaces"/>).
 /// </summary>
 public static partial class IconAtlas
 {
@@ -26,15 +26,21 @@ public static partial class IconAtlas
     public static UiAtlas Build()
     {
         List<(string Name, IconPainter Painter, float Border)> icons = Icons();
-        int rows = (icons.Count + Columns - 1) / Columns;
+        // The faces start a row of their own after an empty one: an icon drawn small samples a mip level where one
+        // texel spans a whole cell, and its filter then reaches into the cells beside it; opaque faces there would
+        // tint its edge.
+        int facesFrom = icons.Count, facesCell = ((icons.Count + Columns - 1) / Columns + 1) * Columns;
+        icons.AddRange(ButtonFaces.Painters());
+        int Cell(int i) => i < facesFrom ? i : facesCell + i - facesFrom;
+        int rows = Cell(icons.Count - 1) / Columns + 1;
         var texture = new UiTexture("icons", Columns * CellSize, rows * CellSize);
         var atlas = new UiAtlas(texture);
         // Each icon paints its own cell from pure shape functions: the cells are painted side by side (a few
         // hundred milliseconds of work one after another, on the way to a game's first frame).
-        Parallel.For(0, icons.Count, i => icons[i].Painter.Paint(texture, i % Columns * CellSize, i / Columns * CellSize, CellSize));
+        Parallel.For(0, icons.Count, i => icons[i].Painter.Paint(texture, Cell(i) % Columns * CellSize, Cell(i) / Columns * CellSize, CellSize));
         for (int i = 0; i < icons.Count; i++)
         {
-            int x = i % Columns * CellSize, y = i / Columns * CellSize;
+            int x = Cell(i) % Columns * CellSize, y = Cell(i) / Columns * CellSize;
             atlas.Add(new UiSprite(icons[i].Name, texture, x, y, CellSize, CellSize, icons[i].Border));
         }
         texture.MarkChanged();
@@ -50,6 +56,10 @@ public static partial class IconAtlas
     private static readonly ColorF Light = new(0.92f, 0.93f, 0.95f);
 
     private static Vec2 V(float x, float y) => new(x, y);
+
+    internal static float Circle(Vec2 p) => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f);
+
+    internal static float Ring(Vec2 p) => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f);
 
     private static List<(string, IconPainter, float)> Icons() => new()
     {
@@ -74,8 +84,8 @@ public static partial class IconAtlas
             .Layer(DarkGold, p => Sdf.Polygon(p, StarShape(0.5f, 0.53f, 0.46f)) - 0.02f)
             .Layer(Gold, p => Sdf.Polygon(p, StarShape(0.5f, 0.53f, 0.36f))), 0f),
         ("panel", new IconPainter().Layer(ColorF.White, p => Sdf.Box(p, V(0.5f, 0.5f), V(0.48f, 0.48f), 0.26f)), 40f),
-        ("circle", new IconPainter().Layer(ColorF.White, p => Sdf.Circle(p, V(0.5f, 0.5f), 0.48f)), 0f),
-        ("ring", new IconPainter().Layer(ColorF.White, p => Sdf.Ring(Sdf.Circle(p, V(0.5f, 0.5f), 0.45f), 0.05f)), 0f),
+        ("circle", new IconPainter().Layer(ColorF.White, Circle), 0f),
+        ("ring", new IconPainter().Layer(ColorF.White, Ring), 0f),
         ("camera", new IconPainter().Layer(ColorF.White, Camera), 0f),
         ("pedal_gas", new IconPainter().Layer(ColorF.White, GasPedal), 0f),
         ("pedal_brake", new IconPainter().Layer(ColorF.White, BrakePedal), 0f),

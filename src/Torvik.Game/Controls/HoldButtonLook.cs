@@ -12,13 +12,13 @@ namespace Torvik;
 public sealed class HoldButtonLook : Behaviour
 {
     /// <summary>Scale of the face while fully pressed.</summary>
-    public const float PressedScale = 0.9f;
+    public const float PressedScale = ButtonFaces.PressedScale;
 
     /// <summary>Fill opacity at rest.</summary>
-    public const float IdleFillAlpha = 0.16f;
+    public const float IdleFillAlpha = ButtonFaces.IdleFillAlpha;
 
     /// <summary>Fill opacity while pressed.</summary>
-    public const float PressedFillAlpha = 0.72f;
+    public const float PressedFillAlpha = ButtonFaces.PressedFillAlpha;
 
     // Units of press per second on release; pressing shows at once.
     private const float ReleaseSpeed = 7f;
@@ -31,6 +31,16 @@ public sealed class HoldButtonLook : Behaviour
 
     /// <summary>The fill lit while held.</summary>
     public Image? fill;
+
+    /// <summary>The backing disc under the face, and the face's rim: at rest or fully held the backing shows the
+    /// atlas's composited face, and fill and rim are clear (one quad for three).</summary>
+    public Image? backing, rim;
+
+    /// <summary>The composited faces at rest and held, or none (the layers are drawn).</summary>
+    public UiSprite? idleFace, pressedFace;
+
+    private UiSprite? layeredBacking;
+    private bool layered = true;
 
     /// <summary>The button's colour.</summary>
     public ColorF colour = ColorF.White;
@@ -61,7 +71,8 @@ public sealed class HoldButtonLook : Behaviour
         }
 
         Pressed = held ? 1f : Maths.MoveTowards(Pressed, 0f, Time.UnscaledDeltaTime * ReleaseSpeed);
-        if (Pressed == shown)
+        bool switched = ShowFace();
+        if (Pressed == shown && !switched)
         {
             return;
         }
@@ -74,9 +85,31 @@ public sealed class HoldButtonLook : Behaviour
             face.LocalScale = new Vec3(s, s, 1f);
         }
 
+        // Under the composited face the fill and rim are clear (the renderer skips clear quads); switching them off
+        // instead would register and unregister their graphics on every press.
         if (fill is not null)
         {
-            fill.Color = colour with { A = Maths.Lerp(IdleFillAlpha, PressedFillAlpha, ease) };
+            fill.Color = colour with { A = layered ? Maths.Lerp(IdleFillAlpha, PressedFillAlpha, ease) : 0f };
         }
+
+        if (rim is not null)
+        {
+            rim.Color = colour with { A = layered ? ButtonFaces.RimAlpha : 0f };
+        }
+    }
+
+    // The composited face stands for the layers only where it looks the same: at rest or fully held, and while
+    // nothing else tints the backing (a selectable's hover or press look).
+    // True when it switched between the face and the layers.
+    private bool ShowFace()
+    {
+        if (backing is null) return false;
+        UiSprite? whole = backing.StateTint != ColorF.White ? null : Pressed == 0f ? idleFace : Pressed == 1f ? pressedFace : null;
+        if (whole is null ? layered : ReferenceEquals(backing.Sprite, whole)) return false;
+        if (layered) layeredBacking = backing.Sprite;
+        layered = whole is null;
+        backing.Sprite = whole ?? layeredBacking;
+        backing.Color = layered ? ButtonFaces.Backing : ColorF.White;
+        return true;
     }
 }

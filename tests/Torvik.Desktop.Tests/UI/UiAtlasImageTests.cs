@@ -24,8 +24,8 @@ public class UiAtlasImageTests
         Assert.Equal(image.BoldY + 2, image.Height);
         Assert.Equal(1 + (int)Math.Floor(Math.Log2(image.Height)), image.Levels);
         Assert.Equal((255, 255, 255, 255), Pixel(image, 0, 0));                        // the white block
-        Assert.Equal((200, 200, 200, 200), Pixel(image, 3, image.IconsY + 2));          // the icons as they are
-        Assert.Equal((255, 255, 255, 128), Pixel(image, 5, image.RegularY + 1));        // letters: white, coverage in alpha
+        Assert.Equal((157, 157, 157, 200), Pixel(image, 3, image.IconsY + 2));          // the icons, premultiplied
+        Assert.Equal((128, 128, 128, 128), Pixel(image, 5, image.RegularY + 1));        // letters: white at their coverage
         Assert.Equal((0, 0, 0, 0), Pixel(image, 35, image.RegularY + 1));              // beyond a narrower font: clear
         long bytes = 0;
         for (int level = 0, w = image.Width, h = image.Height; level < image.Levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
@@ -50,6 +50,36 @@ public class UiAtlasImageTests
         Assert.Equal(255, image.Pixels[at + 4 + 3]);
         byte[] last = image.Pixels[^4..];
         Assert.InRange(last[3], 1, 255);
+    }
+
+    [Fact]
+    public void A_mip_texel_weighs_each_colour_by_its_coverage()
+    {
+        // A 2x2 icon block: opaque red and half-covered blue over two clear texels that carry green (a painter's
+        // edge colour). Averaged straight, the clear texels' green would show in the smaller level.
+        var icons = new UiTexture("icons", 2, 2);
+        byte[] px = icons.Pixels;
+        (byte, byte, byte, byte)[] texels = [(255, 0, 0, 255), (0, 255, 0, 0), (0, 0, 255, 128), (0, 255, 0, 0)];
+        for (int i = 0; i < 4; i++) (px[i * 4], px[i * 4 + 1], px[i * 4 + 2], px[i * 4 + 3]) = texels[i];
+        UiAtlasImage image = UiAtlasImage.Compose(new UiAtlasImage.Plane(new byte[4], 2, 2), null, icons)!;
+
+        Assert.Equal(0, image.IconsY % 2);
+        int w1 = image.Width / 2, at = image.Width * image.Height * 4 + (image.IconsY / 2 * w1) * 4;
+        // Red 255 + blue 128 (128 x 255 / 255), no green, over a quarter of the summed coverage.
+        Assert.Equal((64, 0, 32, 96), (image.Pixels[at], image.Pixels[at + 1], image.Pixels[at + 2], image.Pixels[at + 3]));
+    }
+
+    [Theory]
+    [InlineData(255, 255, 255)]
+    [InlineData(200, 128, 100)]
+    [InlineData(1, 255, 1)]
+    [InlineData(255, 1, 1)]
+    [InlineData(77, 0, 0)]
+    public void Premultiplying_rounds_each_colour_times_its_alpha_to_the_nearest_step(byte colour, byte alpha, byte expected)
+    {
+        var out4 = new byte[4];
+        UiAtlasImage.Premultiply([colour, colour, colour, alpha], out4);
+        Assert.Equal([expected, expected, expected, alpha], out4);
     }
 
     [Fact]

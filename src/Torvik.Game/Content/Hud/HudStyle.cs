@@ -7,7 +7,7 @@ namespace Torvik;
 public static class HudStyle
 {
     /// <summary>Dark glass behind panels and buttons.</summary>
-    public static readonly ColorF Backing = new(0.04f, 0.06f, 0.10f, 0.62f);
+    public static readonly ColorF Backing = ButtonFaces.Backing;
 
     /// <summary>Main text.</summary>
     public static readonly ColorF Text = new(0.96f, 0.97f, 1f);
@@ -16,22 +16,22 @@ public static class HudStyle
     public static readonly ColorF Muted = new(0.70f, 0.76f, 0.85f);
 
     /// <summary>The highlight colour: gear, speed bar, steering and bike switch.</summary>
-    public static readonly ColorF Accent = new(1f, 0.62f, 0.12f);
+    public static readonly ColorF Accent = ButtonFaces.Accent;
 
     /// <summary>Throttle.</summary>
-    public static readonly ColorF Gas = new(0.28f, 0.86f, 0.42f);
+    public static readonly ColorF Gas = ButtonFaces.Gas;
 
     /// <summary>Brake and reverse.</summary>
-    public static readonly ColorF Brake = new(0.96f, 0.28f, 0.26f);
+    public static readonly ColorF Brake = ButtonFaces.Brake;
 
     /// <summary>Tricks: drift, wheelie, stoppie, burnout.</summary>
-    public static readonly ColorF Trick = new(0.72f, 0.50f, 1f);
+    public static readonly ColorF Trick = ButtonFaces.Trick;
 
     /// <summary>Nitro, and the speed bar while boosting.</summary>
-    public static readonly ColorF Nitro = new(0.22f, 0.62f, 1f);
+    public static readonly ColorF Nitro = ButtonFaces.Nitro;
 
     /// <summary>The camera switch.</summary>
-    public static readonly ColorF Neutral = new(0.86f, 0.90f, 0.96f);
+    public static readonly ColorF Neutral = ButtonFaces.Neutral;
 
     /// <summary>A sprite of the icon atlas, or null when it is missing (the image then draws as a plain rectangle).</summary>
     public static UiSprite? Sprite(string name) => IconAtlas.Get(name);

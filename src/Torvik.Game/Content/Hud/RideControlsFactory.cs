@@ -73,15 +73,16 @@ public static class RideControlsFactory
     {
         var node = new Node(look.Name + "Button", root) { Layer = Layers.UI };
         RectTransform.Of(node).Place(anchor, position, ButtonSize);
-        Round(node.AddComponent<Image>(), HudStyle.Backing);
+        Image backing = node.AddComponent<Image>();
+        Round(backing, HudStyle.Backing);
 
         var face = new Node("Face", node) { Layer = Layers.UI };
         RectTransform.Of(face).Stretch();
-        Image fill = Part(face, "Fill", Vec2.Zero, ButtonSize - new Vec2(14f, 14f));
+        Image fill = Part(face, "Fill", Vec2.Zero, ButtonSize * ButtonFaces.FillSize);
         Round(fill, look.Colour with { A = HoldButtonLook.IdleFillAlpha });
-        Image rim = Part(face, "Rim", Vec2.Zero, ButtonSize - new Vec2(4f, 4f));
+        Image rim = Part(face, "Rim", Vec2.Zero, ButtonSize * ButtonFaces.RimSize);
         rim.Sprite = HudStyle.Sprite("ring");
-        rim.Color = look.Colour with { A = 0.9f };
+        rim.Color = look.Colour with { A = ButtonFaces.RimAlpha };
 
         bool captioned = look.Caption is not null;
         if (look.Icon is not null)
@@ -122,6 +123,10 @@ public static class RideControlsFactory
             l.button = button;
             l.face = face;
             l.fill = fill;
+            l.backing = backing;
+            l.rim = rim;
+            l.idleFace = ButtonFaces.SpriteName(look.Colour, false) is { } idle ? HudStyle.Sprite(idle) : null;
+            l.pressedFace = ButtonFaces.SpriteName(look.Colour, true) is { } held ? HudStyle.Sprite(held) : null;
             l.colour = look.Colour;
             l.action = look.Action;
             l.keyLabel = key;

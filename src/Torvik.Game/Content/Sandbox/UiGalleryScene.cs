@@ -45,10 +45,13 @@ public static class UiGalleryScene
     {
         Node section = Section(root, "Icons", 40f, 90f, 1300f, 250f);
         IReadOnlyList<string> names = IconAtlas.Default.Names;
-        for (int i = 0; i < names.Count; i++)
+        // The hold buttons' composited faces are HUD pictures, not icons: they are seen on the ride controls.
+        for (int i = 0, shown = 0; i < names.Count; i++)
         {
+            if (ButtonFaces.IsFace(names[i])) continue;
             // Three rows of ten fit the section.
-            float x = 20f + i % 10 * 127f, y = 50f + i / 10 * 66f;
+            float x = 20f + shown % 10 * 127f, y = 50f + shown / 10 * 66f;
+            shown++;
             Image icon = Box(section, names[i], x + 37f, y, 48f, 48f).AddComponent<Image>();
             icon.Sprite = IconAtlas.Get(names[i]);
             icon.PreserveAspect = true;
