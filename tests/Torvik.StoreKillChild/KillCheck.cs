@@ -19,16 +19,7 @@ public static class KillCheck
     /// <exception cref="InvalidOperationException">The writer stopped or ended on its own.</exception>
     public static int RunAndKill(string storePath, int roundsBeforeKill)
     {
-        var start = new ProcessStartInfo(DotnetHost())
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Torvik.StoreKillChild.dll"));
-        start.ArgumentList.Add(storePath);
-
-        using var child = Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
+        using Process child = StartWriter(storePath);
         var errors = child.StandardError.ReadToEndAsync();
         int lastReported = 0;
         var deadline = DateTime.UtcNow + Patience;
@@ -63,6 +54,24 @@ public static class KillCheck
         }
 
         return lastReported;
+    }
+
+    /// <summary>
+    /// Starts a writer on <paramref name="storePath"/>. Its standard input stays open and unwritten for as long as this
+    /// process lives: when it closes (this process ended without killing it) the writer stops by itself.
+    /// </summary>
+    public static Process StartWriter(string storePath)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Torvik.StoreKillChild.dll"));
+        start.ArgumentList.Add(storePath);
+        return Process.Start(start) ?? throw new InvalidOperationException("the writer did not start");
     }
 
     /// <summary>Null when the killed store is whole and holds every reported round, otherwise what is wrong.</summary>

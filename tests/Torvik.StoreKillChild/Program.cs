@@ -11,6 +11,9 @@ namespace Torvik.StoreKillChild;
 /// </summary>
 public static class Program
 {
+    /// <summary>Exit code of a writer that stopped because the process that started it is gone.</summary>
+    public const int StarterGone = 4;
+
     /// <summary>Text written with every round so that a transaction spans several pages.</summary>
     public const int PaddingLength = 6000;
 
@@ -37,6 +40,23 @@ public static class Program
             Console.Error.WriteLine(string.Join('\n', capture.Messages));
             return 2;
         }
+
+        // A test host that dies before its kill (a crash, a hang ended by the runner) would leave this writer going
+        // for good: writes to its closed output fail silently. The starter holds our input open and writes nothing,
+        // so its end is the end of our input.
+        var watch = new Thread(() =>
+        {
+            try
+            {
+                while (Console.In.Read() >= 0) { }
+            }
+            catch (IOException)
+            {
+            }
+
+            Environment.Exit(StarterGone);
+        }) { IsBackground = true };
+        watch.Start();
 
         for (int round = 1; ; round++)
         {

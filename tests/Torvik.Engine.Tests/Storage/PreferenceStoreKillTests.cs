@@ -20,6 +20,24 @@ public sealed class PreferenceStoreKillTests : IDisposable
         Assert.Null(KillCheck.Verify(storePath, lastReported));
     }
 
+    [Fact]
+    public void A_writer_stops_by_itself_once_its_starter_is_gone()
+    {
+        using System.Diagnostics.Process writer = KillCheck.StartWriter(data.File("prefs.db"));
+        try
+        {
+            Assert.NotNull(writer.StandardOutput.ReadLine());
+            // What the starter's end does to the writer's input.
+            writer.StandardInput.Close();
+            Assert.True(writer.WaitForExit(KillCheck.Patience), "the writer should stop once its input is gone");
+            Assert.Equal(Program.StarterGone, writer.ExitCode);
+        }
+        finally
+        {
+            if (!writer.HasExited) writer.Kill();
+        }
+    }
+
     [Theory]
     [InlineData("round lost", "flushed before the kill but the store holds only round 4")]
     [InlineData("value lost", "a value of round 3 of 5 is lost")]
