@@ -84,18 +84,8 @@ internal sealed class HandoffTuner
 
     private static float Median(float[] values)
     {
-        // Small and fixed: an insertion sort in place is enough and allocates nothing.
-        for (int i = 1; i < values.Length; i++)
-        {
-            float v = values[i];
-            int j = i - 1;
-            while (j >= 0 && values[j] > v)
-            {
-                values[j + 1] = values[j];
-                j--;
-            }
-            values[j + 1] = v;
-        }
+        // A span of floats sorts in place without a comparer: nothing allocated.
+        values.AsSpan().Sort();
         int n = values.Length;
         return (n & 1) == 1 ? values[n / 2] : 0.5f * (values[n / 2 - 1] + values[n / 2]);
     }
