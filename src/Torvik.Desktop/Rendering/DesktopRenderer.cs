@@ -201,6 +201,7 @@ public sealed partial class DesktopRenderer : IDisposable
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(16, 13), 20, 1, Color.RayWhite);
         }
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
     }
 
     internal static Color ToColor(ColorF c)

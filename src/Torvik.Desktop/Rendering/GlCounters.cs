@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Torvik.Engine.Logging;
 
 namespace Torvik.Desktop.Rendering;
@@ -43,16 +42,16 @@ internal static unsafe class GlCounters
     public static void Install()
     {
         if (Installed) return;
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint lib))
+        if (!GlLoader.Available)
         {
             Log.Warning("GL call counting is off: the raylib library could not be found again.");
             return;
         }
-        nint* pDrawArrays = Slot(lib, "glad_glDrawArrays"), pDrawElements = Slot(lib, "glad_glDrawElements");
-        nint* pDrawArraysInst = Slot(lib, "glad_glDrawArraysInstanced"), pDrawElementsInst = Slot(lib, "glad_glDrawElementsInstanced");
-        nint* pGenBuffers = Slot(lib, "glad_glGenBuffers"), pDeleteBuffers = Slot(lib, "glad_glDeleteBuffers");
-        nint* pGenTextures = Slot(lib, "glad_glGenTextures"), pDeleteTextures = Slot(lib, "glad_glDeleteTextures");
-        nint* pGenArrays = Slot(lib, "glad_glGenVertexArrays"), pDeleteArrays = Slot(lib, "glad_glDeleteVertexArrays");
+        nint* pDrawArrays = GlLoader.Slot("glad_glDrawArrays"), pDrawElements = GlLoader.Slot("glad_glDrawElements");
+        nint* pDrawArraysInst = GlLoader.Slot("glad_glDrawArraysInstanced"), pDrawElementsInst = GlLoader.Slot("glad_glDrawElementsInstanced");
+        nint* pGenBuffers = GlLoader.Slot("glad_glGenBuffers"), pDeleteBuffers = GlLoader.Slot("glad_glDeleteBuffers");
+        nint* pGenTextures = GlLoader.Slot("glad_glGenTextures"), pDeleteTextures = GlLoader.Slot("glad_glDeleteTextures");
+        nint* pGenArrays = GlLoader.Slot("glad_glGenVertexArrays"), pDeleteArrays = GlLoader.Slot("glad_glDeleteVertexArrays");
         if (pDrawArrays == null || *pDrawArrays == 0 || pDrawElements == null || *pDrawElements == 0
             || pGenBuffers == null || pDeleteBuffers == null || pGenTextures == null || pDeleteTextures == null)
         {
@@ -84,8 +83,6 @@ internal static unsafe class GlCounters
         }
         Installed = true;
     }
-
-    private static nint* Slot(nint lib, string name) => NativeLibrary.TryGetExport(lib, name, out nint p) ? (nint*)p : null;
 
     private static void Wrap(nint* slot, ref delegate* unmanaged[Cdecl]<int, uint*, void> original, delegate* unmanaged[Cdecl]<int, uint*, void> counting)
     {

@@ -1,6 +1,4 @@
 using System.Runtime.InteropServices;
-using System.Text;
-using Raylib_cs;
 
 namespace Torvik.Desktop.Rendering;
 
@@ -37,9 +35,9 @@ internal static unsafe class RasterHandoff
     public static void Install()
     {
         if (RendererName.Length > 0) return;
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out nint lib)) return;
-        if (!NativeLibrary.TryGetExport(lib, "glad_glFlush", out nint pFlush) || !NativeLibrary.TryGetExport(lib, "glad_glGetString", out nint pGetString)) return;
-        nint flushFn = *(nint*)pFlush, getString = *(nint*)pGetString;
+        nint* pFlush = GlLoader.Slot("glad_glFlush"), pGetString = GlLoader.Slot("glad_glGetString");
+        if (pFlush == null || pGetString == null) return;
+        nint flushFn = *pFlush, getString = *pGetString;
         if (flushFn == 0 || getString == 0) return;
         byte* name = ((delegate* unmanaged[Cdecl]<uint, byte*>)getString)(GlRenderer);
         RendererName = name == null ? "unknown" : Marshal.PtrToStringUTF8((nint)name) ?? "unknown";
