@@ -10,7 +10,8 @@ namespace Torvik.Desktop.Ads;
 
 /// <summary>
 /// The adverts of a desktop run: creates the game's advert manager on a node that survives scene loads, shows
-/// full-screen adverts through the overlay's viewer (ticked once per frame on the frame's real time), draws the
+/// full-screen adverts through the overlay's viewer (ticked once per frame on the frame's real time), steps the
+/// advert network by the frames when the run's frame time is fixed, draws the
 /// overlay as the window's last pass, reports minimise and restore to the SDK's app-state notifier (a return of
 /// focus alone is not a return to the foreground), pauses the game's time and sound under a full-screen advert, and
 /// adds "ads" to the state dump. Dispose after the run to leave the SDK as it was found.
@@ -22,6 +23,8 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
 
     private readonly Runtime runtime;
     private readonly IAdViewer previousViewer;
+    private readonly SimulatedAdNetwork? previousNetwork;
+    private readonly AdNetworkStepper? stepper;
     private readonly Action<bool> appStateChanged;
     private readonly Action<bool, string> rewardedFinished;
     private readonly Action<DesktopRenderer> rendererCreated;
@@ -35,10 +38,17 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     private bool pausedForAdvert;
     private float timeScaleBeforeAdvert = 1f;
 
-    private DesktopAds(Runtime runtime, AdViewerScript script, WindowEvents? window)
+    private DesktopAds(Runtime runtime, AdViewerScript script, WindowEvents? window, bool countedInFrames)
     {
         this.window = window;
         this.runtime = runtime;
+        if (countedInFrames)
+        {
+            // The same seed as the network the SDK makes for itself: only the clock differs.
+            previousNetwork = AdsSdk.Network;
+            stepper = new AdNetworkStepper(runtime, SimulatedAdNetwork.Stepped());
+            AdsSdk.Network = stepper.Network;
+        }
         Viewer = new OverlayAdViewer(script);
         Input = new AdOverlayInput(Viewer);
         previousViewer = AdsSdk.Network.Viewer;
@@ -60,6 +70,12 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     /// <summary>The game's advert manager, or none when it could not be made (adverts are then off).</summary>
     public AdsManager? Manager { get; private set; }
 
+    /// <summary>
+    /// The advert network's time is counted in the run's frames (a run with a fixed frame time), not on the wall
+    /// clock: loads answer at a frame fixed by the script.
+    /// </summary>
+    public bool CountedInFrames => stepper is not null;
+
     /// <summary>The result name of the latest rewarded request answered ("Finished", "Skipped", ...), or none.</summary>
     public string? LastRewardedResult { get; private set; }
 
@@ -69,12 +85,15 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
     /// <summary>
     /// Sets up the adverts of <paramref name="runtime"/>: the manager (from the game's ad-unit data), the viewer
     /// (ending adverts as <paramref name="script"/> says), the overlay and the app-state reports. A manager that
-    /// cannot be made is a logged warning and the run goes on without adverts.
+    /// cannot be made is a logged warning and the run goes on without adverts. With
+    /// <paramref name="countedInFrames"/> the SDK is given a stepped network for the run, stepped by each frame's
+    /// time, so what the adverts wait on repeats with the frames; the SDK's own network comes back on dispose.
     /// </summary>
-    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default, WindowEvents? window = null)
+    public static DesktopAds Install(Runtime runtime, AdViewerScript script = default, WindowEvents? window = null, bool countedInFrames = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        var ads = new DesktopAds(runtime, script, window);
+        var ads = new DesktopAds(runtime, script, window, countedInFrames);
+        if (ads.stepper is not null) runtime.AddSystem(ads.stepper);
         try
         {
             ads.Manager = AdsContent.AddAdsManager(runtime.PersistentScene);
@@ -121,6 +140,12 @@ public sealed partial class DesktopAds : IEngineSystem, IDisposable
         StateDumpSections.Of(runtime).Remove(DumpSection, dumpSection);
         if (renderer is not null) Detach(renderer);
         if (ReferenceEquals(AdsSdk.Network.Viewer, Viewer)) AdsSdk.Network.Viewer = previousViewer;
+        if (stepper is not null)
+        {
+            runtime.RemoveSystem(stepper);
+            if (ReferenceEquals(AdsSdk.Network, stepper.Network) && previousNetwork is not null) AdsSdk.Network = previousNetwork;
+            stepper.Network.Dispose();
+        }
     }
 
     // The SDK hears "background" when the window is minimised and "foreground" when it is restored. Clicking into

@@ -123,21 +123,23 @@ public sealed class ScriptPlayer
             yield break;
         }
         if (step.WaitFor is not ScriptAdWait wait) yield break;
-        // What is waited for comes on one of two clocks: a load on the network's (real time), an advert watched out
-        // on the run's frames. The wait gives up only once the timeout has passed on both, so a fast headless run
-        // still gives a load its seconds and a loaded machine's slow frames still play a countdown out.
-        var clock = Stopwatch.StartNew();
+        // On a network counted in the run's frames everything waited for comes on the frames, and so does the
+        // timeout. Otherwise a load comes on the network's real time and an advert watched out on the frames: the wait
+        // gives up only once the timeout has passed on both, so a fast headless run still gives a load its seconds
+        // and a loaded machine's slow frames still play a countdown out.
+        bool counted = Ads.CountedInFrames;
+        long started = Stopwatch.GetTimestamp();
         double played = 0;
         while (!Ads.IsMet(wait))
         {
-            if (clock.Elapsed.TotalSeconds > step.TimeoutSeconds && played > step.TimeoutSeconds)
+            if (played > step.TimeoutSeconds && (counted || Stopwatch.GetElapsedTime(started).TotalSeconds > step.TimeoutSeconds))
             {
                 Failure = $"step {index}: waited {step.TimeoutSeconds} s for {wait} and it did not come";
                 yield break;
             }
             Offer(null);
-            // Give the network's clock the time rather than spin through frames.
-            Thread.Sleep(1);
+            // Give the network's real-time clock the time rather than spin through frames.
+            if (!counted) Thread.Sleep(1);
             yield return null;
             played += runtime.Time.UnscaledDeltaTime;
         }

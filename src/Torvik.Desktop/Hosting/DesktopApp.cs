@@ -112,7 +112,7 @@ public static class DesktopApp
             }
             var ctx = new RunContext { Runtime = runtime, Options = options, DataDirectory = dataDirectory, Script = script, PoseTrace = trace };
             // Headless runs have no one to press close: adverts are watched to the end unless the script says otherwise.
-            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player), ctx.Window);
+            using DesktopAds ads = DesktopAds.Install(runtime, script?.AdViewer ?? (options.Headless ? AdViewerScript.Watch : AdViewerScript.Player), ctx.Window, ctx.FramesFixed);
             ctx.Ads = ads;
             ctx.InputCapture = ads.Input;
             StartupClock.Mark("adverts");

@@ -27,6 +27,12 @@ internal sealed class RunContext
     /// <summary>Seconds per frame when fixed (option, else the script's), or null for the wall clock.</summary>
     public float? FixedFrameTime => Options.FixedFrameTime ?? Script?.FrameTime;
 
+    /// <summary>
+    /// Every frame is as long as the one before: a fixed frame time, or a headless run (which steps by one even
+    /// when none is given). What such a run waits on is counted in its frames, not on the wall clock.
+    /// </summary>
+    public bool FramesFixed => Options.Headless || FixedFrameTime != null;
+
     /// <summary>The per-frame pose hashes being written (<c>--pose-trace</c>), or null.</summary>
     public PoseTrace? PoseTrace { get; set; }
 

@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Torvik.Engine.Ads;
 
 /// <summary>
-/// Runs each presentation's countdown on real time from a timer thread. The desktop overlay draws
-/// <see cref="Current"/> and forwards its close button to <see cref="RequestClose"/>; with
-/// <see cref="AutoClose"/> the advert closes itself when the countdown ends (headless runs).
+/// Runs each presentation's countdown on real time from a timer thread, or, on a stepped network, on the network's
+/// steps. The desktop overlay draws <see cref="Current"/> and forwards its close button to <see cref="RequestClose"/>;
+/// with <see cref="AutoClose"/> the advert closes itself when the countdown ends (headless runs).
 /// </summary>
 public sealed class CountdownAdViewer : IAdViewer, IDisposable
 {
     private readonly object gate = new();
     private readonly TimeSpan tick;
+    private readonly bool stepped;
     private AdPresentation? current;
     private Timer? timer;
     private long lastTick;
@@ -19,6 +20,12 @@ public sealed class CountdownAdViewer : IAdViewer, IDisposable
     public CountdownAdViewer(double tickSeconds = 0.05)
     {
         tick = TimeSpan.FromSeconds(tickSeconds > 0.001 && double.IsFinite(tickSeconds) ? tickSeconds : 0.05);
+    }
+
+    private CountdownAdViewer(bool stepped)
+        : this()
+    {
+        this.stepped = stepped;
     }
 
     /// <summary>Close the advert as soon as the countdown has run out and it may be closed.</summary>
@@ -38,10 +45,24 @@ public sealed class CountdownAdViewer : IAdViewer, IDisposable
         lock (gate)
         {
             timer?.Dispose();
+            timer = null;
             current = presentation;
+            if (stepped) return;
             lastTick = Stopwatch.GetTimestamp();
             timer = new Timer(static s => ((CountdownAdViewer)s!).Tick(), this, tick, tick);
         }
+    }
+
+    /// <summary>A viewer with no timer: the countdown moves only by <see cref="Advance"/> (a stepped network's own viewer).</summary>
+    internal static CountdownAdViewer OnSteps() => new(stepped: true) { AutoClose = true };
+
+    /// <summary>Moves a stepped viewer's countdown on by <paramref name="seconds"/>; a timed viewer keeps its own time.</summary>
+    internal void Advance(double seconds)
+    {
+        if (!stepped) return;
+        AdPresentation? p;
+        lock (gate) p = current;
+        if (p is not null) Move(p, seconds);
     }
 
     /// <summary>The player pressed close; false when the advert cannot be closed yet or none is shown.</summary>
@@ -68,6 +89,11 @@ public sealed class CountdownAdViewer : IAdViewer, IDisposable
             lastTick = now;
         }
         if (p is null) return;
+        Move(p, seconds);
+    }
+
+    private void Move(AdPresentation p, double seconds)
+    {
         p.Advance(seconds);
         if (AutoClose && p.RemainingSeconds <= 0.0) p.Close();
         if (!p.IsFinished) return;

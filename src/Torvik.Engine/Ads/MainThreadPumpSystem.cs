@@ -24,6 +24,12 @@ public sealed class MainThreadPumpSystem : IEngineSystem
         };
     }
 
+    /// <summary>Where the pump runs among the frame's systems.</summary>
+    public const int PumpOrder = 0;
+
+    /// <inheritdoc/>
+    public int Order => PumpOrder;
+
     /// <summary>Actions run by the latest frame.</summary>
     public int LastPumped { get; private set; }
 

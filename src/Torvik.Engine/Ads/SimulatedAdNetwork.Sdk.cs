@@ -7,7 +7,7 @@ public sealed partial class SimulatedAdNetwork
 
     private int initialized;
 
-    /// <summary>Real time that start-up takes, in seconds.</summary>
+    /// <summary>Time that start-up takes on the network's clock, in seconds.</summary>
     public double InitializationLatencySeconds { get; set; } = 0.05;
 
     /// <summary>When set, start-up completes without a status (as a broken SDK would).</summary>

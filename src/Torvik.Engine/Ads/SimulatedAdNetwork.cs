@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Torvik.Engine.Ads;
 
 /// <summary>
@@ -7,7 +5,8 @@ namespace Torvik.Engine.Ads;
 /// rate, latency, show failures and expiry of each unit's <see cref="AdUnitProfile"/>. It never touches
 /// the network. Every completion and event is delivered on its own worker thread, never inline on the
 /// caller's thread, so callers must hand results to the main thread themselves
-/// (<see cref="MainThreadExecutor"/>). The seed makes fill and show rolls repeatable.
+/// (<see cref="MainThreadExecutor"/>). The seed makes fill and show rolls repeatable. A network made with
+/// <see cref="Stepped"/> has no thread and no real time: it moves only by <see cref="Step"/>, and delivers there.
 /// </summary>
 public sealed partial class SimulatedAdNetwork : IDisposable
 {
@@ -22,18 +21,53 @@ public sealed partial class SimulatedAdNetwork : IDisposable
     /// <param name="seed">Seed of the fill and show-failure rolls.</param>
     /// <param name="clock">Wall clock used for advert expiry; the system clock when none.</param>
     public SimulatedAdNetwork(int seed = 0, TimeProvider? clock = null)
+        : this(seed, clock ?? TimeProvider.System, new AdWorker("Torvik ads network"))
+    {
+    }
+
+    private SimulatedAdNetwork(int seed, TimeProvider clock, AdWorker worker)
     {
         random = new Random(seed);
-        Clock = clock ?? TimeProvider.System;
-        worker = new AdWorker("Torvik ads network");
-        viewer = new CountdownAdViewer { AutoClose = true };
+        Clock = clock;
+        this.worker = worker;
+        viewer = clock is SteppedClock ? CountdownAdViewer.OnSteps() : new CountdownAdViewer { AutoClose = true };
     }
 
     /// <summary>The wall clock that decides expiry.</summary>
     public TimeProvider Clock { get; }
 
+    /// <summary>Whether the network's time moves only by <see cref="Step"/> (made by <see cref="Stepped"/>).</summary>
+    public bool IsStepped => Clock is SteppedClock;
+
     /// <summary>
-    /// Who shows full-screen adverts. By default a real-time countdown that closes itself at the end;
+    /// A network on a <see cref="SteppedClock"/> that starts at <paramref name="origin"/> (now when none): its loads
+    /// and its expiry count only the time it is stepped by, and every callback runs inside <see cref="Step"/> on the
+    /// stepping thread. A run whose frames have a fixed length steps it by each frame's time, so the frame at which
+    /// an advert answers is fixed by the script, not by how fast the machine plays the frames.
+    /// </summary>
+    public static SimulatedAdNetwork Stepped(int seed = 0, DateTimeOffset? origin = null)
+    {
+        var clock = new SteppedClock(origin ?? DateTimeOffset.UtcNow);
+        return new SimulatedAdNetwork(seed, clock, new AdWorker(clock));
+    }
+
+    /// <summary>
+    /// Moves a stepped network's time on by <paramref name="seconds"/>, then runs on this thread the callbacks due by
+    /// then (those they post wait for the next step). Returns how many ran.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The network runs on real time.</exception>
+    public int Step(double seconds)
+    {
+        if (Clock is not SteppedClock clock) throw new InvalidOperationException("This advert network runs on real time; only a stepped network is stepped.");
+        clock.Advance(seconds);
+        // The network's own countdown moves on the same time as its loads; a viewer set from outside keeps its own.
+        if (Viewer is CountdownAdViewer own) own.Advance(seconds);
+        return worker.RunDue();
+    }
+
+    /// <summary>
+    /// Who shows full-screen adverts. By default a countdown (on real time, or on a stepped network's steps) that
+    /// closes itself at the end;
     /// the desktop sets its overlay viewer, tests a <see cref="ScriptedAdViewer"/>.
     /// </summary>
     public IAdViewer Viewer
@@ -52,7 +86,7 @@ public sealed partial class SimulatedAdNetwork : IDisposable
         get { lock (gate) return activePresentation; }
     }
 
-    /// <summary>Managed id of the worker thread that delivers every callback.</summary>
+    /// <summary>Managed id of the worker thread that delivers every callback; 0 for a stepped network.</summary>
     public int WorkerThreadId => worker.ThreadId;
 
     /// <summary>
@@ -121,10 +155,10 @@ public sealed partial class SimulatedAdNetwork : IDisposable
                 AdErrorCode.InvalidRequest, "Ad unit '" + adUnitId + "' is not configured on the network", null)));
             return;
         }
-        long started = Stopwatch.GetTimestamp();
+        long started = Clock.GetTimestamp();
         PostAfter(profile.LoadLatencySeconds, () =>
         {
-            long ms = (long)Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            long ms = (long)Clock.GetElapsedTime(started).TotalMilliseconds;
             var info = new ResponseInfo(NewResponseId(), adUnitId, kind, ms);
             if (Roll(profile.FillRate)) complete(profile, info, null);
             else complete(null, null, new LoadAdError(AdErrorCode.NoFill, "No fill", info));
