@@ -39,6 +39,9 @@ public sealed partial class ReplayTheatre : Behaviour
     private Node? openedOver;
     private float savedTimeScale = 1f;
     private int shownSecond = int.MinValue, shownSpeed = int.MinValue, shownTimer = int.MinValue;
+    // The ride's nitro offer lives on the canvas, not on a screen: up when the theatre opens, it would stand over the
+    // replay and take its keys. It is put away and given back with the ride.
+    private BoostAdHandler? putAwayOffer;
 
     /// <summary>A replay is being watched.</summary>
     public bool IsOpen => sim is not null;
@@ -143,6 +146,8 @@ public sealed partial class ReplayTheatre : Behaviour
         overlay?.SetActive(true);
         UIManager.Instance?.gameplayScreen.Live()?.Node.SetActive(false);
         openedOver?.SetActive(false);
+        putAwayOffer = Runtime.FindFirst<BoostAdHandler>() is { PopupShown: true } offer ? offer : null;
+        putAwayOffer?.boostAdPopupPanel.Live()?.SetActive(false);
         openedOver = overlay;
         if (marks is not null) ReplayScreen.Marks(marks, replay);
         MakePuppets(sim);
@@ -175,6 +180,8 @@ public sealed partial class ReplayTheatre : Behaviour
             if (UIManager.Instance?.currentScreen.Live() != UIManager.Instance?.gameplayScreen.Live()) UIManager.Instance?.gameplayScreen.Live()?.Node.SetActive(savedTimeScale < 1f);
         }
 
+        putAwayOffer.Live()?.boostAdPopupPanel.Live()?.SetActive(true);
+        putAwayOffer = null;
         openedOver = null;
         ReplayStatus status = ReplayStatus.Of(runtime);
         status.Mode = "idle";

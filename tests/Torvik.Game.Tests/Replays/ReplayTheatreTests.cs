@@ -245,6 +245,40 @@ public sealed class ReplayTheatreTests
     }
 
     [Fact]
+    public void The_nitro_offer_up_when_the_theatre_opens_is_put_away_while_it_plays_and_given_back_when_it_closes()
+    {
+        using var ride = new CityRideFixture();
+        ride.Hold(1f, Key.W);
+        BoostAdHandler offer = ride.Runtime.FindFirst<BoostAdHandler>()!;
+        offer.nitroCount = 0;
+        offer.ShowBoostAdOption();
+        ride.Host.Step();
+        Assert.True(offer.PopupShown, "with no charge left the nitro control should offer a video");
+
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        Assert.True(theatre.OpenLastRide());
+        ride.Host.Step();
+        Assert.False(offer.PopupShown, "the ride's nitro offer should not stand over the replay");
+        // Its keys are the theatre's now: Enter asks for no advert.
+        ride.Runtime.Input.SetKey(Key.Enter, true);
+        ride.Host.Step();
+        ride.Runtime.Input.SetKey(Key.Enter, false);
+        Assert.Equal(-1, offer.AnsweredByKeyFrame);
+
+        theatre.Close();
+        ride.Host.Step();
+        Assert.True(offer.PopupShown, "closing the theatre should give the ride back with its offer up");
+
+        // An offer closed before the theatre opens stays closed after it.
+        offer.Declined();
+        Assert.True(theatre.OpenLastRide());
+        ride.Host.Step();
+        theatre.Close();
+        ride.Host.Step();
+        Assert.False(offer.PopupShown, "an offer the player had turned down came back with the ride");
+    }
+
+    [Fact]
     public void The_theatre_keeps_the_window_s_pace_when_its_frames_are_shorter_than_the_ride_s_and_plays_a_bounded_number_in_one()
     {
         // Ridden at 30 frames a second, watched at 70: no frame of the window is long enough for one of the ride's.
