@@ -37,8 +37,8 @@ public sealed partial class AdOverlayRenderer : IDisposable
         Rlgl.DisableDepthTest();
         for (int i = 0; i < banners.Count; i++) DrawBanner(layout, banners[i]);
         if (shown is not null) DrawFullScreen(layout, shown);
+        // The depth test stays off, as 2D drawing found it; only the culling is put back.
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         banners.Clear();
     }

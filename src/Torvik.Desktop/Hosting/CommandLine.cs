@@ -35,11 +35,12 @@ public static class CommandLine
         var seed = new Option<long?>("--seed") { Description = "Seed of the run's random draws; with a fixed frame time a run repeats exactly (scripted runs use 1 unless told)", HelpName = "N" };
         var exportMeshes = new Option<string?>("--export-meshes") { Description = "With --bench-frames: write the view's mesh list to FILE after the warm-up (bench/bare)", HelpName = "FILE" };
         var viewOnly = new Option<bool>("--bench-view-only") { Description = "With --bench-frames: draw the 3D view alone, no UI or advert overlays (as the bare yardstick draws)" };
+        var watchGl = new Option<bool>("--watch-gl-state") { Description = "Report each 2D pass that leaves the GL state changed (the log, the dump's render.glStateChanges)" };
         var poseTrace = new Option<string?>("--pose-trace") { Description = "Write each frame's hash of every body's pose to FILE (repeatability checks)", HelpName = "FILE" };
 
         var root = new RootCommand("Torvik: ride a motorbike through the city.")
         {
-            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace, exportMeshes, viewOnly,
+            dataDir, windowed, fullscreen, size, offline, headless, frames, script, scene, fixedFrame, bench, maxFps, noVsync, msaa, seed, poseTrace, exportMeshes, viewOnly, watchGl,
         };
 
         ParseResult result = root.Parse(args);
@@ -138,6 +139,7 @@ public static class CommandLine
             PoseTrace = trace,
             ExportMeshes = export,
             BenchViewOnly = result.GetValue(viewOnly),
+            WatchGlState = result.GetValue(watchGl),
         };
         return new CommandLineParseResult(options, null);
     }

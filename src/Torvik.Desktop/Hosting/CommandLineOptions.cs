@@ -42,6 +42,9 @@ public sealed record CommandLineOptions
     /// <summary>The bench mode draws the 3D view alone, without the overlays (the UI and adverts).</summary>
     public bool BenchViewOnly { get; init; }
 
+    /// <summary>Read the GL state around the 2D passes and report what each leaves changed (the log, the state dump).</summary>
+    public bool WatchGlState { get; init; }
+
     /// <summary>Frame rate cap in the window (0: none beyond vsync).</summary>
     public int MaxFps { get; init; }
 

@@ -61,6 +61,7 @@ internal sealed class RaylibWindow
             if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
             DisplaySettings.Changed += ApplyDisplaySettings;
             renderer = new DesktopRenderer(ctx.Runtime);
+            if (o.WatchGlState) renderer.GlState.Enable();
             passes = WindowPasses.Attach(renderer, ctx.Runtime);
             ctx.Window.RaiseCreated(renderer);
             StartupClock.Mark("renderer");

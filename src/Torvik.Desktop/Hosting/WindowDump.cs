@@ -43,5 +43,7 @@ internal static class WindowDump
         ["allocatingFrames"] = allocations.AllocatingFrames,
         ["worstFrameAllocatedBytes"] = allocations.WorstFrameBytes,
         ["recentAllocatingFrames"] = allocations.RecentAllocatingFrames(),
+        ["glStateWatchedFrames"] = renderer is { GlState.Enabled: true } ? renderer.GlState.Frames : null,
+        ["glStateChanges"] = renderer is { GlState.Enabled: true } ? renderer.GlState.Changes : null,
     };
 }

@@ -46,7 +46,7 @@ public sealed partial class DesktopRenderer
                 Stats.Culled++;
                 continue;
             }
-            AddOpaque(view, b, null, Matrix4x4.Identity, b.Bounds);
+            AddOpaque(view, b, null, null, Matrix4x4.Identity, b.Bounds);
         }
 
         int transparentCount = 0;
@@ -78,12 +78,13 @@ public sealed partial class DesktopRenderer
                 transparentCount++;
                 continue;
             }
-            if (mesh.VertexCount <= DynamicBatchVertices && !mesh.IsDynamic)
+            EngineMesh drawn = view.Detail(mesh, world);
+            if (drawn.VertexCount <= DynamicBatchVertices && !mesh.IsDynamic)
             {
-                DynamicBatchFor(material).Add(r, world, wb);
+                DynamicBatchFor(material).Add(r, drawn, world, wb);
                 continue;
             }
-            AddOpaque(view, null, r, world, wb);
+            AddOpaque(view, null, r, drawn, world, wb);
         }
         this.transparentCount = transparentCount;
         AddDynamicBatches(view);
@@ -108,7 +109,7 @@ public sealed partial class DesktopRenderer
                 Count(db.Triangles);
                 EndMaterial(db.Material);
             }
-            else if (d.Renderer is MeshRenderer r && r.Mesh is EngineMesh mesh)
+            else if (d.Renderer is MeshRenderer r && d.Mesh is EngineMesh mesh)
             {
                 DrawMesh(mesh, r.Material ?? FallbackMaterial, d.World, d.Bounds);
             }
@@ -160,11 +161,11 @@ public sealed partial class DesktopRenderer
             batch.IdleFrames = 0;
             if (batch.Count > 1 && batch.Build())
             {
-                AddOpaque(view, null, null, Matrix4x4.Identity, batch.Bounds, batch);
+                AddOpaque(view, null, null, null, Matrix4x4.Identity, batch.Bounds, batch);
             }
             else
             {
-                for (int i = 0; i < batch.Count; i++) AddOpaque(view, null, batch[i], batch.World(i), batch[i].Mesh!.Bounds.Transform(batch.World(i)));
+                for (int i = 0; i < batch.Count; i++) AddOpaque(view, null, batch[i], batch.MeshOf(i), batch.World(i), batch.MeshOf(i).Bounds.Transform(batch.World(i)));
             }
             batch.Clear();
         }
@@ -180,7 +181,7 @@ public sealed partial class DesktopRenderer
         idleBatches.Clear();
     }
 
-    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, in Matrix4x4 world, in Bounds bounds, DynamicBatch? dynamic = null)
+    private void AddOpaque(in ViewSetup view, StaticBatch? batch, MeshRenderer? renderer, EngineMesh? mesh, in Matrix4x4 world, in Bounds bounds, DynamicBatch? dynamic = null)
     {
         if (opaqueCount == opaque.Length)
         {
@@ -188,7 +189,7 @@ public sealed partial class DesktopRenderer
             Array.Resize(ref opaqueKeys, opaqueKeys.Length * 2);
             Array.Resize(ref opaqueOrder, opaqueOrder.Length * 2);
         }
-        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Dynamic = dynamic, Renderer = renderer, World = world, Bounds = bounds };
+        opaque[opaqueCount] = new OpaqueDraw { Batch = batch, Dynamic = dynamic, Renderer = renderer, Mesh = mesh, World = world, Bounds = bounds };
         opaqueKeys[opaqueCount] = Vector3.DistanceSquared(bounds.Center, view.Eye) + bounds.Extents.LengthSquared();
         opaqueOrder[opaqueCount] = opaqueCount;
         opaqueCount++;
@@ -199,6 +200,7 @@ public sealed partial class DesktopRenderer
         public StaticBatch? Batch;
         public DynamicBatch? Dynamic;
         public MeshRenderer? Renderer;
+        public EngineMesh? Mesh;
         public Matrix4x4 World;
         public Bounds Bounds;
     }

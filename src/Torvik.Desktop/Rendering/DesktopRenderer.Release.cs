@@ -43,7 +43,11 @@ public sealed partial class DesktopRenderer
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer r = renderers[i];
-            if (r.Mesh != null) meshes.Keep(r.Mesh);
+            if (r.Mesh is { } mesh)
+            {
+                meshes.Keep(mesh);
+                if (mesh.LowDetail != null) meshes.Keep(mesh.LowDetail);
+            }
             KeepTextures(r.Material);
         }
         List<ParticleSystem> systems = registry.ParticleSystems;

@@ -68,6 +68,9 @@ public sealed partial class DesktopRenderer : IDisposable
     /// <summary>Draw the frame-time overlay (F3).</summary>
     public bool ShowFrameStats { get; set; }
 
+    /// <summary>What the 2D passes leave changed of the GL state, when asked to watch it.</summary>
+    internal GlStateWatch GlState { get; } = new();
+
     /// <summary>Counts of the last frame.</summary>
     public FrameStats Stats { get; } = new();
 
@@ -117,19 +120,26 @@ public sealed partial class DesktopRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         RasterHandoff.Flush();
         long overlayStart = GlCounters.Draws;
+        GlState.Begin();
         for (int i = 0; DrawOverlays && i < OverlayPasses.Count; i++)
         {
+            Action pass = OverlayPasses[i];
             try
             {
-                OverlayPasses[i]();
+                pass();
             }
             catch (Exception e)
             {
                 Log.Error($"An overlay pass failed: {e.Message}", e);
             }
+            GlState.After(pass);
         }
         Stats.OverlayDraws = (int)(GlCounters.Draws - overlayStart);
-        if (ShowFrameStats) DrawFrameStats(frameSeconds);
+        if (ShowFrameStats)
+        {
+            DrawFrameStats(frameSeconds);
+            GlState.After("The frame statistics line");
+        }
         ReleaseUnowned(registry);
     }
 
@@ -182,10 +192,7 @@ public sealed partial class DesktopRenderer : IDisposable
 
     private unsafe void DrawFrameStats(float frameSeconds)
     {
-        // The overlay passes hand back with the depth test on, and 2D quads lie at the far plane: tested against the
-        // 3D view's depth they would show only where no scenery is. The line goes over everything.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        // Drawn in raylib's 2D state, as the overlay passes leave it: no depth test, so the line goes over everything.
         // Written as UTF-8 into a buffer of its own: the line changes every frame and must not allocate.
         Span<byte> text = statsText.AsSpan(0, statsText.Length - 1);
         if (!Utf8.TryWrite(text, $"{Raylib.GetFPS()} fps  {frameSeconds * 1000f:0.0} ms  draws {Stats.GlDraws} (meshes {Stats.MeshDraws})  tris {Stats.Triangles}  culled {Stats.Culled}  particles {Stats.Particles}", out int length))
@@ -200,8 +207,6 @@ public sealed partial class DesktopRenderer : IDisposable
             Raylib.DrawRectangle(8, 8, (int)size.X + 16, 30, new Color(0, 0, 0, 160));
             Raylib.DrawTextEx(font, (sbyte*)p, new Vector2(16, 13), 20, 1, Color.RayWhite);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
     }
 
     internal static Color ToColor(ColorF c)

@@ -16,8 +16,9 @@ namespace Torvik.Desktop.Rendering;
 internal sealed unsafe class DynamicBatch : IDisposable
 {
     private readonly List<MeshRenderer> members = new();
+    private readonly List<EngineMesh> memberMeshes = new();
     private readonly List<Matrix4x4> worlds = new();
-    private readonly List<MeshRenderer> lastMembers = new();
+    private readonly List<EngineMesh> lastMeshes = new();
     private readonly List<int> lastVersions = new();
     private RlMesh handle;
     private bool uploaded;
@@ -51,9 +52,13 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     public Matrix4x4 World(int i) => worlds[i];
 
+    /// <summary>The mesh a member draws (its own, or the lighter build picked for its size on screen).</summary>
+    public EngineMesh MeshOf(int i) => memberMeshes[i];
+
     public void Clear()
     {
         members.Clear();
+        memberMeshes.Clear();
         worlds.Clear();
     }
 
@@ -61,14 +66,15 @@ internal sealed unsafe class DynamicBatch : IDisposable
     public void Forget()
     {
         Clear();
-        lastMembers.Clear();
+        lastMeshes.Clear();
         lastVersions.Clear();
     }
 
-    public void Add(MeshRenderer renderer, in Matrix4x4 world, in Bounds bounds)
+    public void Add(MeshRenderer renderer, EngineMesh mesh, in Matrix4x4 world, in Bounds bounds)
     {
         Bounds = members.Count == 0 ? bounds : Bounds.Union(bounds);
         members.Add(renderer);
+        memberMeshes.Add(mesh);
         worlds.Add(world);
     }
 
@@ -78,7 +84,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         int vc = 0, tc = 0;
         for (int i = 0; i < members.Count; i++)
         {
-            EngineMesh m = members[i].Mesh!;
+            EngineMesh m = memberMeshes[i];
             vc += m.VertexCount;
             tc += m.Triangles.Length / 3;
         }
@@ -98,7 +104,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         int v0 = 0, t0 = 0;
         for (int i = 0; i < members.Count; i++)
         {
-            EngineMesh m = members[i].Mesh!;
+            EngineMesh m = memberMeshes[i];
             Matrix4x4 w = worlds[i];
             Vector3[] v = m.Vertices, n = m.Normals;
             for (int k = 0; k < v.Length; k++)
@@ -145,22 +151,22 @@ internal sealed unsafe class DynamicBatch : IDisposable
 
     private bool SameMembersAsLast()
     {
-        if (lastMembers.Count != members.Count) return false;
+        if (lastMeshes.Count != members.Count) return false;
         for (int i = 0; i < members.Count; i++)
         {
-            if (!ReferenceEquals(lastMembers[i], members[i]) || lastVersions[i] != members[i].Mesh!.Version) return false;
+            if (!ReferenceEquals(lastMeshes[i], memberMeshes[i]) || lastVersions[i] != memberMeshes[i].Version) return false;
         }
         return true;
     }
 
     private void Remember()
     {
-        lastMembers.Clear();
+        lastMeshes.Clear();
         lastVersions.Clear();
         for (int i = 0; i < members.Count; i++)
         {
-            lastMembers.Add(members[i]);
-            lastVersions.Add(members[i].Mesh!.Version);
+            lastMeshes.Add(memberMeshes[i]);
+            lastVersions.Add(memberMeshes[i].Version);
         }
     }
 
@@ -178,7 +184,7 @@ internal sealed unsafe class DynamicBatch : IDisposable
         uploaded = true;
         vertexCapacity = vertices;
         triangleCapacity = triangles;
-        lastMembers.Clear();
+        lastMeshes.Clear();
         lastVersions.Clear();
     }
 

@@ -2,6 +2,7 @@ using Torvik.Engine.Mathematics;
 using System.Numerics;
 using Raylib_cs;
 using Torvik.Engine.Rendering;
+using EngineMesh = Torvik.Engine.Rendering.Mesh;
 
 namespace Torvik.Desktop.Rendering;
 
@@ -18,6 +19,8 @@ internal struct ViewSetup
     public Vector3 RlForward;
     public int Width;
     public int Height;
+    /// <summary>Pixels a metre spans across the screen one metre in front of the eye (the vertical focal length).</summary>
+    public float PixelsPerMetre;
     private Vector4 p0, p1, p2, p3, p4, p5;
 
     public static ViewSetup From(Camera camera, int width, int height)
@@ -34,7 +37,9 @@ internal struct ViewSetup
         float aspect = height > 0 ? width / (float)height : 1f;
         float near = Math.Max(0.01f, camera.NearClip);
         float far = Math.Max(near + 0.1f, camera.FarClip);
-        v.Projection = Raymath.MatrixPerspective(Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
+        v.Projection = Raymath.MatrixPerspective(fov, aspect, near, far);
+        v.PixelsPerMetre = height * 0.5f / MathF.Tan(fov * 0.5f);
         v.RlRight = Vector3.Normalize(Vector3.Cross(v.RlForward, v.RlUp));
         v.RlUp = Vector3.Cross(v.RlRight, v.RlForward);
         // Frustum planes from the row-vector view-projection of the game's world (mirror folded in).
@@ -53,6 +58,21 @@ internal struct ViewSetup
     {
         Vector3 c = b.Center, e = b.Extents;
         return Inside(p0, c, e) && Inside(p1, c, e) && Inside(p2, c, e) && Inside(p3, c, e) && Inside(p4, c, e) && Inside(p5, c, e);
+    }
+
+    /// <summary>
+    /// The mesh to draw for one renderer: its lighter build while the mesh's bounds (turned and scaled by
+    /// <paramref name="world"/>, so a spinning wheel does not change its pick) are small on screen, else itself.
+    /// </summary>
+    public readonly EngineMesh Detail(EngineMesh mesh, in Matrix4x4 world)
+    {
+        EngineMesh? low = mesh.LowDetail;
+        if (low == null || low.VertexCount == 0) return mesh;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = mesh.Bounds.Extents.Length() * scale;
+        float distance = Vector3.Distance(Vector3.Transform(mesh.Bounds.Center, world), Eye);
+        return distance > radius && radius * PixelsPerMetre < mesh.LowDetailBelowPixels * distance ? low : mesh;
     }
 
     /// <summary>Where a game-world point lands on screen in pixels; false when behind the camera.</summary>

@@ -105,9 +105,10 @@ public sealed partial class RaylibUiRenderer : IDisposable
             }
         }
         SetClip(false, default);
+        // Back to the 2D state it found (raylib's: alpha blending, faces culled, no depth test): what is drawn after
+        // it in 2D would otherwise be tested against the 3D view's depth, where its far-plane quads lose.
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
     }
 

@@ -113,7 +113,7 @@ public abstract class Component : EngineObject
         if (nodeOn && !awoken)
         {
             awoken = true;
-            Guard(Awake, "Awake");
+            Guard(Callback.Awake);
             if (IsDestroyed || !Node.IsLive || !Node.ActiveInHierarchy) return;
         }
         bool shouldRun = nodeOn && enabled && awoken;
@@ -121,13 +121,13 @@ public abstract class Component : EngineObject
         {
             running = true;
             OnStarted();
-            Guard(OnEnable, "OnEnable");
+            Guard(Callback.OnEnable);
         }
         else if (!shouldRun && running)
         {
             running = false;
             OnStopped();
-            Guard(OnDisable, "OnDisable");
+            Guard(Callback.OnDisable);
         }
         if (!nodeOn) OnNodeInactive();
     }
@@ -140,10 +140,10 @@ public abstract class Component : EngineObject
         {
             running = false;
             OnStopped();
-            Guard(OnDisable, "OnDisable");
+            Guard(Callback.OnDisable);
         }
         OnNodeInactive();
-        if (awoken) Guard(OnDestroy, "OnDestroy");
+        if (awoken) Guard(Callback.OnDestroy);
         IsDestroyed = true;
     }
 
@@ -156,16 +156,33 @@ public abstract class Component : EngineObject
     /// <summary>Hook for engine subclasses: the node became inactive or left its scene.</summary>
     private protected virtual void OnNodeInactive() { }
 
-    /// <summary>Runs a callback, logging instead of throwing: one faulty component must not stop play.</summary>
-    private protected void Guard(Action callback, string what)
+    private enum Callback : byte
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
+    }
+
+    /// <summary>
+    /// Runs a callback, logging instead of throwing: one faulty component must not stop play. Called by name, not
+    /// through a delegate, which would be a new object on every enable and disable.
+    /// </summary>
+    private void Guard(Callback callback)
     {
         try
         {
-            callback();
+            switch (callback)
+            {
+                case Callback.Awake: Awake(); break;
+                case Callback.OnEnable: OnEnable(); break;
+                case Callback.OnDisable: OnDisable(); break;
+                default: OnDestroy(); break;
+            }
         }
         catch (Exception e)
         {
-            Log.Error($"{GetType().Name}.{what} on '{Node?.Name}' failed: {e.Message}", e);
+            Log.Error($"{GetType().Name}.{callback} on '{Node?.Name}' failed: {e.Message}", e);
         }
     }
 }

@@ -4,6 +4,7 @@ public sealed partial class Node
 {
     private readonly List<Node> children = new();
     private Node? parent;
+    private int hierarchyVersion;
     internal Scene? ownerScene;
 
     /// <summary>The parent node, or null for a root.</summary>
@@ -19,6 +20,13 @@ public sealed partial class Node
             return n;
         }
     }
+
+    /// <summary>
+    /// Changes whenever a node joins, leaves or moves among its siblings anywhere in this node's subtree, or this node
+    /// is moved under another parent. The interface compares it to what it laid out: a move of a node in a frame
+    /// changes what the pointer hits, and reading one number a frame is cheaper than being told of every change.
+    /// </summary>
+    public int HierarchyVersion => hierarchyVersion;
 
     /// <summary>The children in sibling order (drawing and hit order for UI: last on top).</summary>
     public IReadOnlyList<Node> Children => children;
@@ -47,6 +55,7 @@ public sealed partial class Node
         Vec3 worldScale = LossyScale;
         Scene? oldScene = Scene;
 
+        Restructured(parent);
         if (parent != null) parent.children.Remove(this);
         else ownerScene?.RemoveRoot(this);
 
@@ -78,6 +87,7 @@ public sealed partial class Node
                 localScale = worldScale;
             }
         }
+        Restructured(this);
         MarkDirty();
         RefreshLifecycle();
     }
@@ -93,31 +103,37 @@ public sealed partial class Node
     /// <summary>Moves the node to the end of its siblings (drawn last, on top).</summary>
     public void SetAsLastSibling()
     {
-        if (parent != null)
-        {
-            parent.children.Remove(this);
-            parent.children.Add(this);
-        }
-        else
-        {
-            ownerScene?.MoveRootToEnd(this);
-        }
+        if (parent != null) MoveAmongSiblings(parent.children.Count - 1);
+        else ownerScene?.MoveRootToEnd(this);
     }
 
     /// <summary>Moves the node to the start of its siblings.</summary>
     public void SetAsFirstSibling()
     {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(0, this);
+        if (parent != null) MoveAmongSiblings(0);
     }
 
     /// <summary>Places the node at <paramref name="index"/> among its siblings.</summary>
     public void SetSiblingIndex(int index)
     {
-        if (parent == null) return;
-        parent.children.Remove(this);
-        parent.children.Insert(Math.Clamp(index, 0, parent.children.Count), this);
+        if (parent != null) MoveAmongSiblings(Math.Clamp(index, 0, parent.children.Count - 1));
+    }
+
+    private void MoveAmongSiblings(int index)
+    {
+        List<Node> siblings = parent!.children;
+        int at = siblings.IndexOf(this);
+        // Screens put themselves on top each time they show: one already in place changes nothing.
+        if (at == index) return;
+        siblings.RemoveAt(at);
+        siblings.Insert(index, this);
+        Restructured(parent);
+    }
+
+    /// <summary>Marks <paramref name="from"/> and every node above it as changed in shape.</summary>
+    private static void Restructured(Node? from)
+    {
+        for (Node? n = from; n != null; n = n.parent) n.hierarchyVersion++;
     }
 
     /// <summary>True when <paramref name="ancestor"/> is this node's parent or further up.</summary>
@@ -174,6 +190,7 @@ public sealed partial class Node
 
     internal void SetParentDetachedForDestroy()
     {
+        Restructured(parent);
         parent?.children.Remove(this);
         parent = null;
     }

@@ -38,6 +38,27 @@ public sealed class Mesh
     /// <summary>Number of vertices.</summary>
     public int VertexCount => vertices.Length;
 
+    /// <summary>
+    /// A lighter build of the same shape that a backend may draw instead while the mesh is small on screen (the
+    /// distance from its bounds' centre to a corner under <see cref="LowDetailBelowPixels"/> pixels); null when none.
+    /// The builder makes both, so nothing the player can see is lost: fewer segments on a curve a hundred pixels across.
+    /// </summary>
+    public Mesh? LowDetail { get; private set; }
+
+    /// <summary>Screen radius in pixels under which <see cref="LowDetail"/> may stand in.</summary>
+    public float LowDetailBelowPixels { get; private set; }
+
+    /// <summary>Gives the mesh a lighter stand-in for when its bounds are under <paramref name="belowPixels"/> on screen.</summary>
+    public Mesh WithLowDetail(Mesh lighter, float belowPixels)
+    {
+        ArgumentNullException.ThrowIfNull(lighter);
+        if (ReferenceEquals(lighter, this)) throw new ArgumentException("a mesh cannot stand in for itself", nameof(lighter));
+        if (!(belowPixels > 0f)) throw new ArgumentOutOfRangeException(nameof(belowPixels), belowPixels, "must be above 0");
+        LowDetail = lighter;
+        LowDetailBelowPixels = belowPixels;
+        return this;
+    }
+
     /// <summary>Vertex positions in local metres; setting recomputes the bounds unless they were set by hand.</summary>
     public Vec3[] Vertices
     {

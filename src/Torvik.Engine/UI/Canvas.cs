@@ -38,6 +38,11 @@ public sealed class Canvas : Component
     /// <summary>The canvas size in canvas units, from the last layout.</summary>
     public Vec2 Size { get; private set; } = new(1920f, 1080f);
 
+    /// <summary>The top of the canvas's tree and its <see cref="Node.HierarchyVersion"/> at the last layout.</summary>
+    internal Node? LaidOutRoot { get; set; }
+
+    internal int LaidOutHierarchy { get; set; }
+
     /// <summary>The rectangle of the canvas root.</summary>
     public RectTransform RectTransform => RectTransform.Of(Node);
 

@@ -25,6 +25,9 @@ public sealed partial class UiSystem
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
+            Node top = canvas.Node.Root;
+            canvas.LaidOutRoot = top;
+            canvas.LaidOutHierarchy = top.HierarchyVersion;
             if (!canvas.IsActiveAndEnabled || IsNested(canvas)) continue;
             canvas.ApplyWindow(w, h);
             float s = canvas.ScaleFactor;

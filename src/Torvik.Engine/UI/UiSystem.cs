@@ -9,7 +9,8 @@ namespace Torvik.Engine.UI;
 /// the renderer, just before it draws: <see cref="LaidOutByRenderer"/>), so what is drawn is the frame's last word.
 /// Pointer events are delivered in the frame phase, after the behaviours' frame callbacks, against that layout:
 /// what the player saw. Only when the tree's shape changed since (a canvas, graphic, mask or group switched on or
-/// off, a node added or removed) is it laid out first, so nothing gone is hit and nothing new is missed.
+/// off, a node added, removed, moved under another parent or among its siblings) is it laid out first, so nothing
+/// gone is hit, nothing new is missed and what is on top takes the press.
 /// </summary>
 public sealed partial class UiSystem : IEngineSystem
 {
@@ -61,13 +62,25 @@ public sealed partial class UiSystem : IEngineSystem
 
     public void Frame(float deltaTime)
     {
-        if (reshaped) Layout();
+        if (reshaped || Restructured()) Layout();
         RoutePointer();
     }
 
     public void LateFrame(float deltaTime)
     {
         if (!LaidOutByRenderer) Layout();
+    }
+
+    /// <summary>True when a canvas's tree gained, lost or reordered nodes, or the canvas moved to another tree.</summary>
+    private bool Restructured()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            Node root = canvas.Node.Root;
+            if (root != canvas.LaidOutRoot || root.HierarchyVersion != canvas.LaidOutHierarchy) return true;
+        }
+        return false;
     }
 
     /// <summary>The tree under some canvas changed shape: the last layout may no longer be hit-tested.</summary>

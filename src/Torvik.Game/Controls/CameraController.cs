@@ -102,14 +102,22 @@ public sealed partial class CameraController : Behaviour
             }
         }
 
-        float t = maxSpeed == 0f ? 0f : Maths.Clamp01(speed / maxSpeed);
-        float target = minFOV + (maxFOV - minFOV) * t;
-        smoothFOV += (target - smoothFOV) * Maths.Clamp01(Time.DeltaTime * FOV_smoother);
+        smoothFOV = EaseFieldOfView(smoothFOV, FieldOfViewAt(speed, maxSpeed), Time.DeltaTime);
         if (ActiveView() is { } view)
         {
             view.Lens.FieldOfView = smoothFOV;
         }
     }
+
+    /// <summary>The field of view, degrees, the views widen to at <paramref name="speed"/> of <paramref name="maxSpeed"/>.</summary>
+    public float FieldOfViewAt(float speed, float maxSpeed)
+    {
+        float t = maxSpeed == 0f ? 0f : Maths.Clamp01(speed / maxSpeed);
+        return minFOV + (maxFOV - minFOV) * t;
+    }
+
+    /// <summary>One frame of <paramref name="dt"/> seconds of the views' field of view easing toward <paramref name="target"/>.</summary>
+    public float EaseFieldOfView(float current, float target, float dt) => current + (target - current) * Maths.Clamp01(dt * FOV_smoother);
 
     /// <summary>What turns the first-person view (its aim's easing), or null when the rig has none.</summary>
     public CameraComposer? FirstPersonComposer => FirstPersonIndex < cameras.Length ? cameras[FirstPersonIndex].Live()?.Aim as CameraComposer : null;

@@ -113,7 +113,7 @@ public sealed partial class ReplayTheatre
     }
 
     // As the ride frames it: from the helmet mount (lifted in a wheelie), toward the bike's look-at point with the ride
-    // view's easing, rolled by part of the bike's lean, the field of view widening with speed.
+    // view's easing, rolled by part of the bike's lean, the field of view widening with speed as the ride's eases.
     private void FirstPersonView(VirtualCamera cam, ReplaySimulation replay, CameraData look)
     {
         TorvikBikeController bike = replay.World.Bike;
@@ -126,7 +126,9 @@ public sealed partial class ReplayTheatre
         CameraController? ride = bike.bikeReferences.cameraController.Live() ?? rideCamera.Live();
         float roll = bike.currentLeanAngle * (ride?.firstPersonLeanRoll ?? 0.5f);
         Quat aim = QuatMath.LookRotation(direction, Vec3.UnitY);
-        if (aimEases && replay.Frame > aimFrame)
+        bool eases = aimEases && replay.Frame > aimFrame;
+        int from = aimFrame;
+        if (eases)
         {
             // The ride eased its aim each frame by that frame's time; frames played together ease by their sum.
             float played = 0f;
@@ -140,10 +142,18 @@ public sealed partial class ReplayTheatre
         aimFrame = replay.Frame;
         aimEases = true;
         cam.Node.SetPositionAndRotation(eye, aim * QuatMath.AngleAxis(roll, Vec3.UnitZ));
-        float maxSpeed = bike.bikeSettings.maxSpeed;
-        float t = maxSpeed > 0f ? Maths.Clamp01(bike.GetSpeed(true) / maxSpeed) : 0f;
-        float min = ride?.minFOV ?? ViewFieldOfView, max = ride?.maxFOV ?? ViewFieldOfView;
-        cam.Lens.FieldOfView = min + (max - min) * t;
+        if (ride is null)
+        {
+            cam.Lens.FieldOfView = ViewFieldOfView;
+            return;
+        }
+
+        // The ride eased its field of view toward the speed's each frame; frames played together ease frame by
+        // frame toward the speed they end at.
+        float target = ride.FieldOfViewAt(bike.GetSpeed(true), bike.bikeSettings.maxSpeed);
+        float fov = eases ? cam.Lens.FieldOfView : target;
+        for (int f = from; eases && f < replay.Frame; f++) fov = ride.EaseFieldOfView(fov, target, replay.Replay.FrameTimes[f]);
+        cam.Lens.FieldOfView = fov;
     }
 
     private static Vec3 Orbit(float yaw, float pitch) =>

@@ -12,7 +12,7 @@ public class AdOverlayWindowTests
     private const int Height = 720;
 
     [SkippableFact]
-    public void A_rewarded_advert_watched_to_the_end_is_drawn_over_the_game_and_answers_Finished()
+    public void A_rewarded_advert_watched_to_the_end_is_drawn_over_the_game_leaving_the_gl_state_as_found_and_answers_Finished()
     {
         using var temp = new TempFolder();
         string script = temp.File("watch.json", """
@@ -28,10 +28,11 @@ public class AdOverlayWindowTests
             """);
         using (XvfbDisplay display = GameRun.Display())
         {
-            GameRun.Run(display, temp, script, "track", $"{Width}x{Height}");
+            GameRun.Run(display, temp, script, "track", $"{Width}x{Height}", "--watch-gl-state");
         }
 
         CheckOverlay(PngImage.Load(Path.Combine(temp.Path, "out", "watch.png")), "watch.png");
+        GameRun.AssertGlStateKept(temp, "during", "the ride HUD and the advert over it");
         JsonElement during = Ads(temp, "during.json");
         Assert.True(during.GetProperty("showing").GetBoolean(), "the dump taken with the advert up says none is showing");
         JsonElement shown = during.GetProperty("presentation");

@@ -7,7 +7,7 @@ public class FrameStatsWindowTests
     private const int BandLeft = 262, BandRight = 490, BandTop = 12, BandBottom = 32;
 
     [SkippableFact]
-    public void The_frame_statistics_line_is_drawn_over_the_scenery_and_the_hud_when_the_track_wall_fills_the_view()
+    public void The_frame_statistics_line_is_drawn_over_the_scenery_and_the_hud_when_the_track_wall_fills_the_view_and_no_pass_leaves_the_gl_state_changed()
     {
         using XvfbDisplay display = GameRun.Display();
         using var temp = new TempFolder();
@@ -17,14 +17,16 @@ public class FrameStatsWindowTests
               {"frames": 1, "keys": ["F3"]},
               {"frames": 400, "keys": ["W"]},
               {"screenshot": "out/on.png"},
+              {"dump": "out/on.json"},
               {"frames": 1, "keys": ["F3"]},
               {"screenshot": "out/off.png"}]}
-            """));
+            """), "track", "1280x720", "--watch-gl-state");
 
         double on = DarkShare(GameRun.Picture(temp, "on"));
         double off = DarkShare(GameRun.Picture(temp, "off"));
         Assert.True(off < 0.2, $"off.png: the wall should fill the band behind the line, but {off:P0} of it is dark already");
         Assert.True(on > 0.6, $"on.png: the line's dark backing should cover the band, but only {on:P0} of it is dark (the scenery shows through)");
+        GameRun.AssertGlStateKept(temp, "on", "the ride HUD and the statistics line");
     }
 
     // The share of the band's pixels no brighter than the line's backing over the wall's white and red.

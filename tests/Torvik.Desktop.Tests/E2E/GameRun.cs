@@ -96,6 +96,15 @@ internal static class GameRun
         Assert.True(draws > atLeast && draws <= DrawBudget, $"{frame} should be within {DrawBudget} GL draws (sky, meshes and HUD counted), is {draws}");
     }
 
+    /// <summary>Asserts a run with --watch-gl-state watched its 2D passes and none of them left the GL state changed.</summary>
+    public static void AssertGlStateKept(TempFolder temp, string name, string passes)
+    {
+        JsonElement render = Render(temp, name);
+        Assert.True(render.GetProperty("glStateWatchedFrames").GetInt32() > 0, $"{name}: the run did not watch the GL state");
+        string[] changes = render.GetProperty("glStateChanges").EnumerateArray().Select(e => e.GetString() ?? "").ToArray();
+        Assert.True(changes.Length == 0, $"{name}: {passes} should leave the GL state as they found it, but: {string.Join("; ", changes)}");
+    }
+
     public static JsonElement Game(TempFolder temp, string name, string section)
     {
         JsonElement game = Dump(temp, name).GetProperty("game");

@@ -193,6 +193,76 @@ public sealed class LifecycleTests
         Assert.Equal(0, listeners[1].Heard);
     }
 
+    [Fact]
+    public void Switching_a_node_off_and_on_calls_each_component_allocates_nothing_and_a_failing_callback_is_named()
+    {
+        using LogCapture log = Log.Capture();
+        using var host = new EngineHost();
+        Scene scene = host.CreateScene();
+        Node panel = scene.CreateNode("Panel");
+        Toggles[] parts = [panel.AddComponent<Toggles>(), panel.AddChild("Label").AddComponent<Toggles>(), panel.AddChild("Icon").AddComponent<Toggles>()];
+        panel.AddChild("Plain").AddComponent<PlainToggles>();
+        // Once the runtime's behaviour list has grown to hold a frame's switches, a switch costs nothing.
+        for (int i = 0; i < 2; i++)
+        {
+            panel.SetActive(false);
+            host.Step();
+            panel.SetActive(true);
+            host.Step();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 5; i++)
+        {
+            panel.SetActive(false);
+            host.Step();
+            panel.SetActive(true);
+            host.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes == 0, $"five switches off and on, a frame apart, allocated {bytes} B");
+        Assert.All(parts, p => Assert.Equal((8, 7), (p.Enables, p.Disables)));
+
+        // A callback that throws is logged by its name and the others still run.
+        Node faulty = new("Faulty Part", panel);
+        faulty.AddComponent<FailsEveryCallback>();
+        panel.SetActive(false);
+        Component.DestroyImmediate(faulty);
+        panel.SetActive(true);
+        Assert.Equal((9, 8), (parts[1].Enables, parts[1].Disables));
+        Assert.Equal(
+            ["FailsEveryCallback.Awake on 'Faulty Part' failed: Awake", "FailsEveryCallback.OnEnable on 'Faulty Part' failed: OnEnable",
+             "FailsEveryCallback.OnDisable on 'Faulty Part' failed: OnDisable", "FailsEveryCallback.OnDestroy on 'Faulty Part' failed: OnDestroy"],
+            log.Lines.Where(l => l.Message.Contains("'Faulty Part'", StringComparison.Ordinal)).Select(l => l.Message));
+    }
+
+    private sealed class Toggles : Behaviour
+    {
+        public int Enables { get; private set; }
+
+        public int Disables { get; private set; }
+
+        protected override void OnEnable() => Enables++;
+
+        protected override void OnDisable() => Disables++;
+    }
+
+    private sealed class PlainToggles : Component
+    {
+        protected override void OnEnable() { }
+    }
+
+    private sealed class FailsEveryCallback : Component
+    {
+        protected override void Awake() => throw new InvalidOperationException(nameof(Awake));
+
+        protected override void OnEnable() => throw new InvalidOperationException(nameof(OnEnable));
+
+        protected override void OnDisable() => throw new InvalidOperationException(nameof(OnDisable));
+
+        protected override void OnDestroy() => throw new InvalidOperationException(nameof(OnDestroy));
+    }
+
     private sealed class Listener : Behaviour
     {
         public int Heard { get; private set; }

@@ -88,4 +88,18 @@ public class MeshAndMaterialTests
         Vec3 a = merged.Vertices[merged.Triangles[0]], b = merged.Vertices[merged.Triangles[1]], c = merged.Vertices[merged.Triangles[2]];
         Assert.True(Vector3.Cross(b - a, c - a).Y > 0f, "the mirrored plane should still face up");
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    public void A_lighter_build_needs_a_screen_size_above_zero_and_another_mesh(float pixels)
+    {
+        Mesh full = Primitives.Sphere(), lighter = Primitives.Sphere(0.5f, 8, 6);
+        Assert.Throws<ArgumentOutOfRangeException>(() => full.WithLowDetail(lighter, pixels));
+        Assert.Throws<ArgumentException>(() => full.WithLowDetail(full, 100f));
+        Assert.Null(full.LowDetail);
+        Assert.Same(full, full.WithLowDetail(lighter, 100f));
+        Assert.Same(lighter, full.LowDetail);
+    }
 }

@@ -63,6 +63,12 @@ public class FrameLayoutTests
         { "canvas disabled", "Under" },
         { "node added", "Added" },
         { "group lets the pointer through", "Under" },
+        { "moved to the top of its siblings", "Over" },
+        { "moved to a sibling index above", "Over" },
+        { "moved to the bottom of its siblings", "Under" },
+        { "moved onto the upper canvas", "Over" },
+        { "moved out of the interface", "Under" },
+        { "upper canvas moved into the lower", "Under" },
     };
 
     [Theory]
@@ -79,7 +85,11 @@ public class FrameLayoutTests
         overCanvas.SortingOrder = 1;
         overCanvas.Enabled = change is not ("canvas enabled" or "node added");
         ui.Scene.Add(overRoot);
-        Image over = ui.ImageAt("Over", Vec2.Zero, new Vec2(300f, 300f), change == "group lets the pointer through" ? ui.Canvas.Node : overRoot);
+        // "Over" starts on the upper canvas, or beside "Under" on the lower one: above it, or below it for a move up.
+        bool beside = change is "group lets the pointer through" or "moved to the bottom of its siblings";
+        bool below = change is "moved to the top of its siblings" or "moved to a sibling index above" or "moved onto the upper canvas";
+        Image over = ui.ImageAt("Over", Vec2.Zero, new Vec2(300f, 300f), beside || below ? ui.Canvas.Node : overRoot);
+        if (below) over.Node.SetAsFirstSibling();
         recorders["Over"] = over.Node.AddComponent<PointerRecorder>();
         CanvasGroup group = over.Node.AddComponent<CanvasGroup>();
 
@@ -99,6 +109,15 @@ public class FrameLayoutTests
                     Image added = ui.ImageAt("Added", Vec2.Zero, new Vec2(100f, 100f));
                     recorders["Added"] = added.Node.AddComponent<PointerRecorder>();
                     break;
+                case "moved to the top of its siblings": over.Node.SetAsLastSibling(); break;
+                case "moved to a sibling index above": over.Node.SetSiblingIndex(under.Node.SiblingIndex); break;
+                case "moved to the bottom of its siblings": over.Node.SetAsFirstSibling(); break;
+                case "moved onto the upper canvas": over.Node.SetParent(overRoot, false); break;
+                case "moved out of the interface": over.Node.SetParent(null); break;
+                case "upper canvas moved into the lower":
+                    overRoot.SetParent(ui.Canvas.Node, false);
+                    overRoot.SetAsFirstSibling();
+                    break;
             }
             hook.OnUpdate = null;
         };
@@ -106,15 +125,41 @@ public class FrameLayoutTests
         int before = ui.Ui.LayoutCount;
         ui.Host.Step();
 
-        Assert.Equal(2, ui.Ui.LayoutCount - before);
+        Assert.True(ui.Ui.LayoutCount - before == 2, $"{change}: {ui.Ui.LayoutCount - before} layouts in the frame of the change, expected 2");
         foreach ((string name, PointerRecorder recorder) in recorders)
         {
-            if (name == pressed) Assert.Contains("down", recorder.Events);
-            else Assert.DoesNotContain("down", recorder.Events);
+            if (name == pressed) Assert.True(recorder.Events.Contains("down"), $"{change}: {name} was not pressed");
+            else Assert.False(recorder.Events.Contains("down"), $"{change}: {name} was pressed, not {pressed}");
         }
         before = ui.Ui.LayoutCount;
         ui.Host.Step();
         Assert.Equal(1, ui.Ui.LayoutCount - before);
+    }
+
+    [Fact]
+    public void A_node_put_where_it_already_is_does_not_lay_the_frame_out_twice()
+    {
+        using var ui = new UiFixture();
+        Image first = ui.ImageAt("First", Vec2.Zero, new Vec2(100f, 100f));
+        Image last = ui.ImageAt("Last", Vec2.Zero, new Vec2(100f, 100f));
+        FrameHook hook = ui.Canvas.Node.AddComponent<FrameHook>();
+        ui.Host.Step(2);
+
+        (string Call, Action Apply)[] cases =
+        [
+            ("the last put last", () => last.Node.SetAsLastSibling()),
+            ("the first put first", () => first.Node.SetAsFirstSibling()),
+            ("the same sibling index", () => first.Node.SetSiblingIndex(0)),
+            ("an index past the end for the last", () => last.Node.SetSiblingIndex(99)),
+            ("the same parent", () => first.Node.SetParent(ui.Canvas.Node)),
+        ];
+        foreach ((string call, Action apply) in cases)
+        {
+            hook.OnUpdate = apply;
+            int before = ui.Ui.LayoutCount;
+            ui.Host.Step(3);
+            Assert.True(ui.Ui.LayoutCount - before == 3, $"{call}: {ui.Ui.LayoutCount - before} layouts over three frames");
+        }
     }
 
     [Fact]

@@ -174,6 +174,77 @@ public sealed class ReplayTheatreTests
     }
 
     [Fact]
+    public void A_hard_acceleration_ridden_in_first_person_widens_the_theatre_s_view_as_the_ride_s_eased_frame_for_frame()
+    {
+        using var ride = new CityRideFixture();
+        CameraController rig = GlobalManager.currentVehicle!.bikeReferences.cameraController!;
+        TorvikBikeController bike = GlobalManager.currentVehicle!;
+        ride.Hold(1f / 60f, Key.C);
+        VirtualCamera helmet = rig.cameras[2]!;
+        ride.Recorder.FinishNow();
+
+        // Standing (the ride's view settles from its start), then full throttle with nitro: the eased view trails
+        // the one the speed asks for.
+        var inRide = new Dictionary<int, (float Eased, float AtSpeed)>();
+        float lag = 0f;
+        void Ride(float seconds, params Key[] keys)
+        {
+            foreach (Key k in keys) ride.Runtime.Input.SetKey(k, true);
+            for (int i = 0; i < (int)MathF.Round(seconds * 60f); i++)
+            {
+                ride.Host.Step();
+                float atSpeed = rig.FieldOfViewAt(bike.GetSpeed(true), bike.bikeSettings.maxSpeed);
+                inRide[ride.Runtime.Time.FrameCount] = (helmet.Lens.FieldOfView, atSpeed);
+                lag = MathF.Max(lag, atSpeed - helmet.Lens.FieldOfView);
+            }
+
+            foreach (Key k in keys) ride.Runtime.Input.SetKey(k, false);
+        }
+
+        Ride(3f);
+        Ride(3f, Key.W, Key.E);
+        Assert.True(lag > 0.1f, $"the acceleration should leave the ride's field of view behind its speed's, at most {lag:F3} degrees");
+
+        ReplayTheatre theatre = ride.Runtime.FindFirst<ReplayTheatre>()!;
+        Assert.True(theatre.OpenLastRide(), ReplayStatus.Of(ride.Runtime).Refused ?? "the theatre should open");
+        RideReplay watched = theatre.Replay!;
+        while (theatre.view != ReplayTheatre.View.FirstPerson) theatre.NextView();
+        VirtualCamera view = ride.Runtime.FindNode("ReplayCamera")!.GetComponent<VirtualCamera>()!;
+        // The theatre's first frame takes the speed's field of view at once; the ride's has settled from its start by
+        // 2.5 s in, still standing.
+        int compared = 0;
+        for (int step = 0; step < watched.FrameCount; step++)
+        {
+            ride.Host.Step();
+            int frame = ReplayStatus.Of(ride.Runtime).Frame;
+            if (frame < 150 || !inRide.TryGetValue(watched.StartFrame + frame, out (float Eased, float AtSpeed) seen)) continue;
+            float apart = MathF.Abs(seen.Eased - view.Lens.FieldOfView);
+            Assert.True(apart < 1e-3f, $"frame {frame}: the theatre's field of view is {view.Lens.FieldOfView:F4}, the ride's {seen.Eased:F4} degrees");
+            compared++;
+            if (frame != 250) continue;
+
+            // Held mid-acceleration it stands still, and plays on from there as the ride did.
+            theatre.TogglePlay();
+            float held = view.Lens.FieldOfView;
+            ride.Host.Step(5);
+            Assert.Equal(held, view.Lens.FieldOfView);
+            theatre.TogglePlay();
+        }
+
+        Assert.True(compared >= watched.FrameCount - 151, $"only {compared} of the ride's {watched.FrameCount} frames were compared");
+
+        // A jump lands on the speed's field of view at once, not eased from where the view was.
+        theatre.TogglePlay();
+        theatre.Seek(4f);
+        ride.Host.Step();
+        int at = ReplayStatus.Of(ride.Runtime).Frame;
+        (float eased, float atSpeed) = inRide[watched.StartFrame + at];
+        Assert.True(MathF.Abs(view.Lens.FieldOfView - atSpeed) < 1e-3f && atSpeed - eased > 0.05f,
+            $"after the seek to frame {at} the view is {view.Lens.FieldOfView:F4} degrees; the speed asks {atSpeed:F4}, the ride had eased to {eased:F4}");
+        theatre.Close();
+    }
+
+    [Fact]
     public void The_theatre_keeps_the_window_s_pace_when_its_frames_are_shorter_than_the_ride_s_and_plays_a_bounded_number_in_one()
     {
         // Ridden at 30 frames a second, watched at 70: no frame of the window is long enough for one of the ride's.

@@ -15,11 +15,24 @@ public static class BikeMeshes
     private static readonly Matrix4x4 YToAxle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
 
     /// <summary>
+    /// Screen radius (pixels, of a part's bounds) under which the lighter build of a part stands in: at the ride
+    /// camera's distance a wheel is well under it, and a curve of 24 segments there is within half a pixel of 40.
+    /// </summary>
+    public const float LowDetailPixels = 100f;
+
+    /// <summary>The segment count of a part's lighter build.</summary>
+    internal static int Lighter(int segments, int least) => Math.Max(least, segments * 3 / 5);
+
+    /// <summary>
     /// A tyre around the X axis: <paramref name="radius"/> to the tread, <paramref name="depth"/> from tread to
     /// rim (radial half-size of the section), <paramref name="halfWidth"/> across. UVs wrap the tread
     /// <paramref name="treadRepeats"/> times so a checker reads as tread blocks.
     /// </summary>
-    public static Mesh Tyre(float radius, float depth, float halfWidth, int segments = 40, int sides = 14, float treadRepeats = 1f)
+    public static Mesh Tyre(float radius, float depth, float halfWidth, int segments = 40, int sides = 14, float treadRepeats = 1f) =>
+        TyreOf(radius, depth, halfWidth, segments, sides, treadRepeats)
+            .WithLowDetail(TyreOf(radius, depth, halfWidth, Lighter(segments, 8), Lighter(sides, 6), treadRepeats), LowDetailPixels);
+
+    private static Mesh TyreOf(float radius, float depth, float halfWidth, int segments, int sides, float treadRepeats)
     {
         var b = new MeshBuilder();
         float centre = radius - depth;
@@ -47,12 +60,16 @@ public static class BikeMeshes
     /// A rim around the X axis: a rim ring of <paramref name="radius"/>, a hub, and <paramref name="spokes"/> split
     /// spokes (two blades each, as on cast sport wheels).
     /// </summary>
-    public static Mesh SpokedRim(float radius, float halfWidth, int spokes = 5)
+    public static Mesh SpokedRim(float radius, float halfWidth, int spokes = 5) =>
+        SpokedRimOf(radius, halfWidth, spokes, 40, 8, 16)
+            .WithLowDetail(SpokedRimOf(radius, halfWidth, spokes, Lighter(40, 8), 6, Lighter(16, 8)), LowDetailPixels);
+
+    private static Mesh SpokedRimOf(float radius, float halfWidth, int spokes, int ringSegments, int ringSides, int hubSegments)
     {
         var b = new MeshBuilder();
-        Mesh ring = Primitives.Torus(radius, 0.018f, 40, 8);
+        Mesh ring = Primitives.Torus(radius, 0.018f, ringSegments, ringSides);
         b.Append(ring, Matrix4x4.CreateScale(1f, halfWidth / 0.018f * 0.6f, 1f) * YToAxle);
-        b.Append(Primitives.Cylinder(0.055f, halfWidth * 2.2f, 16), YToAxle);
+        b.Append(Primitives.Cylinder(0.055f, halfWidth * 2.2f, hubSegments), YToAxle);
         Mesh blade = Primitives.Box(new Vec3(0.022f, 1f, 0.03f));
         float inner = 0.05f, length = radius - inner;
         for (int i = 0; i < spokes; i++)
@@ -72,13 +89,16 @@ public static class BikeMeshes
     }
 
     /// <summary>A brake disc of <paramref name="radius"/> on the axle, <paramref name="offset"/> along X from the wheel's centre.</summary>
-    public static Mesh BrakeDisc(float radius, float offset)
+    public static Mesh BrakeDisc(float radius, float offset) =>
+        BrakeDiscOf(radius, offset, 32, 20).WithLowDetail(BrakeDiscOf(radius, offset, Lighter(32, 8), Lighter(20, 8)), LowDetailPixels);
+
+    private static Mesh BrakeDiscOf(float radius, float offset, int discSegments, int carrierSegments)
     {
         var b = new MeshBuilder();
-        b.Append(Primitives.Cylinder(radius, 0.008f, 32), YToAxle * Matrix4x4.CreateTranslation(offset, 0f, 0f));
+        b.Append(Primitives.Cylinder(radius, 0.008f, discSegments), YToAxle * Matrix4x4.CreateTranslation(offset, 0f, 0f));
         // The caliper-side carrier: a smaller dark ring reads as the disc's bolts.
         b.Color = new Rgba8(90, 90, 95);
-        b.Append(Primitives.Cylinder(radius * 0.45f, 0.014f, 20), YToAxle * Matrix4x4.CreateTranslation(offset, 0f, 0f));
+        b.Append(Primitives.Cylinder(radius * 0.45f, 0.014f, carrierSegments), YToAxle * Matrix4x4.CreateTranslation(offset, 0f, 0f));
         return b.ToMesh("Brake Disc");
     }
 
@@ -87,7 +107,11 @@ public static class BikeMeshes
     /// <paramref name="halfWidth"/> across, from <paramref name="fromDegrees"/> to <paramref name="toDegrees"/>
     /// (0 straight ahead along +Z, 90 straight up).
     /// </summary>
-    public static Mesh Mudguard(float radius, float halfWidth, float fromDegrees, float toDegrees, int segments = 16)
+    public static Mesh Mudguard(float radius, float halfWidth, float fromDegrees, float toDegrees, int segments = 16) =>
+        MudguardOf(radius, halfWidth, fromDegrees, toDegrees, segments)
+            .WithLowDetail(MudguardOf(radius, halfWidth, fromDegrees, toDegrees, Lighter(segments, 4)), LowDetailPixels);
+
+    private static Mesh MudguardOf(float radius, float halfWidth, float fromDegrees, float toDegrees, int segments)
     {
         var b = new MeshBuilder();
         float a0 = fromDegrees * Maths.Deg2Rad, a1 = toDegrees * Maths.Deg2Rad;
@@ -110,7 +134,12 @@ public static class BikeMeshes
     /// <paramref name="rear"/> at z = 0 and <paramref name="front"/> at z = <paramref name="length"/>, the front
     /// one raised by <paramref name="rise"/>; both ends capped. Used for the tank, tail and fairing.
     /// </summary>
-    public static Mesh Shell(Vec2 rear, Vec2 front, float length, float rise, float roundness = 0.6f, int segments = 20, int rings = 6)
+    public static Mesh Shell(Vec2 rear, Vec2 front, float length, float rise, float roundness = 0.6f, int segments = 20, int rings = 6) =>
+        ShellOf(rear, front, length, rise, roundness, segments, rings)
+            // The sides taper straight, so fewer rings keep the shape; only the shading across them is coarser.
+            .WithLowDetail(ShellOf(rear, front, length, rise, roundness, Math.Max(8, segments * 4 / 5), Math.Min(rings, 3)), LowDetailPixels);
+
+    private static Mesh ShellOf(Vec2 rear, Vec2 front, float length, float rise, float roundness, int segments, int rings)
     {
         var b = new MeshBuilder();
         b.AddSurface(segments, rings, (u, v) =>

@@ -191,8 +191,8 @@ public static class BikeStyles
     private sealed class Kit
     {
         public readonly Mesh Box = Primitives.Cube();
-        public readonly Mesh Sphere = Primitives.Sphere(0.5f, 20, 12);
-        public readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 16);
+        public readonly Mesh Sphere = Primitives.Sphere(0.5f, 20, 12).WithLowDetail(Primitives.Sphere(0.5f, 14, 8), BikeMeshes.LowDetailPixels);
+        public readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 16).WithLowDetail(Primitives.Cylinder(1f, 1f, 10), BikeMeshes.LowDetailPixels);
         public readonly Material Dark = Lit("Style Dark", new ColorF(0.07f, 0.07f, 0.08f), 0.35f);
         public readonly Material Chrome = Lit("Style Chrome", new ColorF(0.85f, 0.86f, 0.9f), 1f);
         public readonly Material Leather = Lit("Style Seat", new ColorF(0.06f, 0.06f, 0.06f), 0.12f);

@@ -296,8 +296,8 @@ public static class BikeVisuals
         private readonly Dictionary<(string, float, float), Mesh> wheelMeshes = [];
 
         public readonly Mesh Box = Primitives.Cube();
-        public readonly Mesh Sphere = Primitives.Sphere(0.5f, 20, 12);
-        public readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 16);
+        public readonly Mesh Sphere = Primitives.Sphere(0.5f, 20, 12).WithLowDetail(Primitives.Sphere(0.5f, 14, 8), BikeMeshes.LowDetailPixels);
+        public readonly Mesh Cylinder = Primitives.Cylinder(1f, 1f, 16).WithLowDetail(Primitives.Cylinder(1f, 1f, 10), BikeMeshes.LowDetailPixels);
         public readonly Mesh RearGuard = BikeMeshes.Mudguard(0.38f, 0.1f, 70f, 150f);
         public readonly Mesh FrontGuard = BikeMeshes.Mudguard(0.37f, 0.08f, 35f, 140f);
 

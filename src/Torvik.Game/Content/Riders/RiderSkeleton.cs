@@ -121,7 +121,8 @@ internal static class RiderSkeleton
             LocalPosition = end * 0.5f,
             LocalRotation = QuatMath.FromToRotation(Vec3.UnitY, end),
         };
-        Mesh mesh = Cached(Capsules, (radius, length), static k => Primitives.Capsule(k.Item1, k.Item2, 12, 8));
+        Mesh mesh = Cached(Capsules, (radius, length), static k => Primitives.Capsule(k.Item1, k.Item2, 12, 8)
+            .WithLowDetail(Primitives.Capsule(k.Item1, k.Item2, 10, 6), BikeMeshes.LowDetailPixels));
         node.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
@@ -143,7 +144,7 @@ internal static class RiderSkeleton
     private static void Sphere(Node bone, float radius, Vec3 centre, Material material)
     {
         var node = new Node(bone.Name + "Mesh", bone) { LocalPosition = centre };
-        Mesh mesh = Cached(Spheres, radius, static r => Primitives.Sphere(r, 16, 10));
+        Mesh mesh = Cached(Spheres, radius, static r => Primitives.Sphere(r, 16, 10).WithLowDetail(Primitives.Sphere(r, 12, 8), BikeMeshes.LowDetailPixels));
         node.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
