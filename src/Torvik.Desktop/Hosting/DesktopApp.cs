@@ -116,7 +116,7 @@ public static class DesktopApp
             ctx.Ads = ads;
             ctx.InputCapture = ads.Input;
             StartupClock.Mark("adverts");
-            RaylibAudioOutput? audio = OpenAudio(runtime, options);
+            RaylibAudioOutput? audio = OpenAudio(runtime, options, ctx.FramesFixed);
             StartupClock.Mark("audio");
             try
             {
@@ -175,14 +175,17 @@ public static class DesktopApp
         return folder;
     }
 
-    /// <summary>Opens the run's sound device; a machine without one (or a headless run) stays silent (null).</summary>
-    private static RaylibAudioOutput? OpenAudio(Runtime runtime, CommandLineOptions options)
+    /// <summary>
+    /// Opens the run's sound device; a machine without one (or a headless run) stays silent (null). A run with a
+    /// fixed frame time makes its mix frame by frame, so sounds end at the same frame whatever the device does.
+    /// </summary>
+    private static RaylibAudioOutput? OpenAudio(Runtime runtime, CommandLineOptions options, bool pacedByFrames)
     {
         AudioSystem.Get(runtime);
         if (options.Headless) return null;
-        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(AudioSystem.Get(runtime));
+        RaylibAudioOutput? output = RaylibAudioOutput.TryOpen(AudioSystem.Get(runtime), pacedByFrames);
         if (output == null) return null;
-        runtime.AddSystem(new AudioPumpSystem(output));
+        runtime.AddSystem(new AudioPumpSystem(output, runtime));
         return output;
     }
 

@@ -38,4 +38,43 @@ public class RepeatableRunTests
         int differ = Enumerable.Range(0, a.Length).FirstOrDefault(i => a[i] != b[i], -1);
         Assert.True(differ < 0, $"the headless run left the window's at frame {differ + 1}: {(differ < 0 ? "" : a[differ] + " / " + b[differ])}");
     }
+
+    [Fact]
+    public void Two_processes_of_a_script_that_waits_for_adverts_write_the_same_dumps_byte_for_byte()
+    {
+        // Play shows an interstitial; while it loads the garage's clock runs, and a rewarded request follows. Every
+        // wait ends at a frame the script fixes, so the rides after them are the same.
+        const string script = """
+            {"frameTime": 0.1, "adViewer": "watch", "steps": [
+              {"frames": 5},
+              {"click": "PrivacyAccept"},
+              {"frames": 5},
+              {"click": "PlayButton"},
+              {"waitFor": "adShowing"},
+              {"waitFor": "adClosed"},
+              {"frames": 40, "keys": ["W"]},
+              {"requestRewarded": true, "waitFor": "rewardedResult", "timeout": 60},
+              {"frames": 20, "keys": ["W"]},
+              {"dump": "out/state.json"}
+            ]}
+            """;
+        using var temp = new TempFolder();
+        string file = temp.File("ads.json", script);
+        string dump = Path.Combine(temp.Path, "out", "state.json");
+
+        GameRun.RunHeadlessScene(temp, file, "data1", "Gameplay", "--seed", "2");
+        string first = File.ReadAllText(dump);
+        File.Delete(dump);
+        GameRun.RunHeadlessScene(temp, file, "data2", "Gameplay", "--seed", "2");
+        string second = File.ReadAllText(dump);
+
+        using (var state = System.Text.Json.JsonDocument.Parse(first))
+        {
+            System.Text.Json.JsonElement ads = state.RootElement.GetProperty("game").GetProperty("ads");
+            Assert.Equal("Finished", ads.GetProperty("lastRewardedResult").GetString());
+            Assert.True(state.RootElement.GetProperty("game").GetProperty("flags").GetProperty("isInGame").GetBoolean(), "the script should be riding");
+        }
+
+        Assert.Equal(first, second);
+    }
 }
