@@ -2,7 +2,7 @@ namespace Torvik.Engine.Ads;
 
 /// <summary>
 /// The advertising SDK's entry points: start-up, the ad inspector and the network that serves every
-/// advert. Completion callbacks arrive on the network's worker thread.
+/// advert. Completion callbacks arrive on the network's worker thread (inside the step, on a stepped network).
 /// </summary>
 public static class AdsSdk
 {

@@ -8,7 +8,8 @@ namespace Torvik.Engine.Ads;
 public interface IAdViewer
 {
     /// <summary>
-    /// A full-screen advert starts. Runs on the network's worker thread and must return promptly; events
+    /// A full-screen advert starts. Runs on the network's worker thread (on a stepped network, on the thread that
+    /// steps it) and must return promptly; events
     /// the viewer causes during this call are delivered after the advert's opened event.
     /// </summary>
     void Present(AdPresentation presentation);

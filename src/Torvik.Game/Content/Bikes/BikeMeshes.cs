@@ -15,8 +15,8 @@ public static class BikeMeshes
     private static readonly Matrix4x4 YToAxle = Matrix4x4.CreateRotationZ(MathF.PI * 0.5f);
 
     /// <summary>
-    /// Screen radius (pixels, of a part's bounds) under which the lighter build of a part stands in: at the ride
-    /// camera's distance a wheel is well under it, and a curve of 24 segments there is within half a pixel of 40.
+    /// Screen radius (pixels, of a part's bounds) under which the lighter build of a part stands in: a wheel's box at
+    /// the ride camera is between 64 and 100, and 24 segments round a tyre of that size are within half a pixel of 40.
     /// </summary>
     public const float LowDetailPixels = 100f;
 
@@ -134,12 +134,7 @@ public static class BikeMeshes
     /// <paramref name="rear"/> at z = 0 and <paramref name="front"/> at z = <paramref name="length"/>, the front
     /// one raised by <paramref name="rise"/>; both ends capped. Used for the tank, tail and fairing.
     /// </summary>
-    public static Mesh Shell(Vec2 rear, Vec2 front, float length, float rise, float roundness = 0.6f, int segments = 20, int rings = 6) =>
-        ShellOf(rear, front, length, rise, roundness, segments, rings)
-            // The sides taper straight, so fewer rings keep the shape; only the shading across them is coarser.
-            .WithLowDetail(ShellOf(rear, front, length, rise, roundness, Math.Max(8, segments * 4 / 5), Math.Min(rings, 3)), LowDetailPixels);
-
-    private static Mesh ShellOf(Vec2 rear, Vec2 front, float length, float rise, float roundness, int segments, int rings)
+    public static Mesh Shell(Vec2 rear, Vec2 front, float length, float rise, float roundness = 0.6f, int segments = 20, int rings = 6)
     {
         var b = new MeshBuilder();
         b.AddSurface(segments, rings, (u, v) =>

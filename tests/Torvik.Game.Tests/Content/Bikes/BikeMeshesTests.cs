@@ -11,7 +11,6 @@ public class BikeMeshesTests
         { "rim", BikeMeshes.SpokedRim(0.235f, 0.05f) },
         { "brake disc", BikeMeshes.BrakeDisc(0.14f, 0.055f) },
         { "mudguard", BikeMeshes.Mudguard(0.37f, 0.08f, 35f, 140f) },
-        { "shell", BikeMeshes.Shell(new Vec2(0.14f, 0.09f), new Vec2(0.18f, 0.12f), 0.44f, 0.07f, 0.45f) },
     };
 
     [Theory]
