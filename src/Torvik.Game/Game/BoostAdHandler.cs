@@ -71,6 +71,8 @@ public sealed class BoostAdHandler : Behaviour
             return;
         }
 
+        // Paused, it stands out of sight under the pause screen (or an advert): it takes no key unseen.
+        if (GlobalManager.isGamePaused) return;
         if (Input.GetKeyDown(Key.Enter) || Input.GetGamepadButtonDown(GamepadButton.North))
         {
             AnsweredByKeyFrame = Time.FrameCount;
@@ -86,8 +88,8 @@ public sealed class BoostAdHandler : Behaviour
     /// <summary>The frame in which a key or pad button last answered the popup (−1: never), so no other use takes it.</summary>
     public int AnsweredByKeyFrame { get; private set; } = -1;
 
-    /// <summary>Whether the popup takes keys this frame: it is up, or a key answered it this frame.</summary>
-    public bool TakesKeysNow => PopupShown || AnsweredByKeyFrame == Time.FrameCount;
+    /// <summary>Whether the popup takes keys this frame: it is up in play, or a key answered it this frame.</summary>
+    public bool TakesKeysNow => (PopupShown && !GlobalManager.isGamePaused) || AnsweredByKeyFrame == Time.FrameCount;
 
     /// <summary>The nitro control: with no charge left opens the popup, otherwise spends one charge on a boost.</summary>
     public void ShowBoostAdOption()

@@ -1,5 +1,6 @@
 using Torvik.Engine.Ads;
 using Torvik.Engine.Core;
+using Torvik.Engine.Input;
 using Torvik.Engine.Storage;
 using Torvik.Engine.UI;
 using Torvik.Game.Tests.Ads;
@@ -66,6 +67,39 @@ public sealed class NitroAndCountersTests
         GlobalManager.isOver = true;
         rig.Host.Step();
         Assert.False(nitro.PopupShown, "a level that ends should close the nitro offer");
+    }
+
+    [Fact]
+    public void The_offer_under_the_pause_screen_takes_no_key_and_answers_enter_again_once_play_resumes()
+    {
+        using var ads = new AdsFixture(ScriptedAdViewer.WatchToEnd());
+        ads.AddManager(ads.Serve(AdsFixture.Unit("Reward", AdType.Rewarded)));
+        using var rig = new GameFlowRig(ads: ads);
+        BoostAdHandler nitro = AddNitro(rig).nitro;
+        rig.Host.Step();
+        nitro.ShowBoostAdOption();
+        Assert.True(nitro.PopupShown);
+
+        void Press(Key key)
+        {
+            rig.Host.Runtime.Input.SetKey(key, true);
+            rig.Host.Step();
+            rig.Host.Runtime.Input.SetKey(key, false);
+            rig.Host.Step();
+        }
+
+        // Paused, the popup is hidden under the pause screen (or an advert): it must not answer keys unseen.
+        GlobalManager.isGamePaused = true;
+        Press(Key.Enter);
+        Press(Key.Backspace);
+        Assert.Equal(-1, nitro.AnsweredByKeyFrame);
+        Assert.False(nitro.TakesKeysNow, "a popup under the pause screen should leave the keys alone");
+        Assert.True(nitro.PopupShown, "Backspace under the pause screen turned the offer down");
+
+        GlobalManager.isGamePaused = false;
+        Press(Key.Enter);
+        Assert.True(nitro.AnsweredByKeyFrame > 0, "Enter should answer the offer in play");
+        Assert.True(ads.StepUntil(() => nitro.nitroCount == 2), "Enter in play should ask for the advert and its refill");
     }
 
     [Fact]
