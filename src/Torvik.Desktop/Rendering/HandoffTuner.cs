@@ -33,6 +33,8 @@ internal sealed class HandoffTuner
     public HandoffTuner()
     {
         frame = HoldFrames - WarmUpFrames - SampleFrames;
+        // The runtime makes its float sorter on the first sort (24 B): here, not in the frame of the first median.
+        kept.AsSpan().Sort();
     }
 
     /// <summary>The way the next frame is drawn.</summary>
