@@ -21,7 +21,7 @@ public static class BikeMeshes
     public const float LowDetailPixels = 100f;
 
     /// <summary>The segment count of a part's lighter build.</summary>
-    internal static int Lighter(int segments, int least) => Math.Max(least, segments * 3 / 5);
+    private static int Lighter(int segments, int least) => Math.Max(least, segments * 3 / 5);
 
     /// <summary>
     /// A tyre around the X axis: <paramref name="radius"/> to the tread, <paramref name="depth"/> from tread to
